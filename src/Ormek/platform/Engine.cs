@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Collections.Concurrent;
+
+namespace Ormek.platform;
+
+/// <summary>
+/// The running game: its scene objects, clock, input, audio, store and services, and the frame loop.
+/// One frame, in order: service callbacks queued from other threads → a pending scene load → input (touch areas and
+/// interface buttons) → creation steps of new objects → first-frame hooks → per-frame hooks → tasks due this frame →
+/// tweens and delayed calls. The host draws after <see cref="Step"/> returns.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>The engine of the running game; set when an engine is made, so static game state can reach it.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public readonly GameTime time = new();
+    public readonly InputState input = new();
+    public readonly Screen screen = new();
+    public readonly Tweener tween;
+    public readonly Rng random;
+    public readonly ServiceRegistry services = new();
+    public IPreferenceStore prefs;
+    public IAudioDevice audio;
+    public IAppPlatform app;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<GameTask> tasks = new();
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly Dictionary<string, Action<Engine>> sceneBuilders = new();
+    private readonly List<SceneObject> scratchObjects = new();
+    private readonly InputRouter inputRouter;
+    private SceneLoad? pendingLoad;
+    private bool compactBehaviours;
+
+    /// <summary>The camera through which the board is seen; set by the scene.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>The interface canvas; set by the scene.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Name of the scene loaded last.</summary>
+    public string activeScene { get; private set; } = "";
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool quitRequested { get; private set; }
+
+    public Engine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app)
+    {
+        random = new Rng(seed);
+        this.prefs = prefs;
+        this.audio = audio;
+        this.app = app;
+        tween = new Tweener(this);
+        inputRouter = new InputRouter(this);
+        Current = this;
+    }
+
+    public IReadOnlyList<SceneObject> rootObjects => roots;
+
+    public IReadOnlyList<Behaviour> allBehaviours => behaviours;
+
+    /// <summary>Makes a new, active scene object; its components wake at the next creation step.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    /// <summary>Builds an object from a template and runs the creation step of what it made at once.</summary>
+    public SceneObject Instantiate(Func<Engine, SceneObject> template)
+    {
+        var o = template(this);
+        FlushAwake();
+        return o;
+    }
+
+    /// <summary>Runs an action on the main loop at the start of the next frame; callable from any thread.</summary>
+    public void Post(Action action) => mainThreadQueue.Enqueue(action);
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>True when the pointer lies over an interface control (a button or an image that takes the pointer).</summary>
+    public bool IsPointerOverUi() => inputRouter.IsPointerOverControl();
+
+    public void RegisterScene(string name, Action<Engine> build) => sceneBuilders[name] = build;
+
+    /// <summary>Starts loading a scene in the background; it replaces the current one once activation is allowed.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        pendingLoad = new SceneLoad(name);
+        return pendingLoad;
+    }
+
+    /// <summary>Replaces the current scene at once: every object not marked to survive is destroyed, then the scene is built.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        foreach (var r in roots.ToArray())
+            if (!r.survivesSceneChange) r.Destroy();
+        activeScene = name;
+        build(this);
+        FlushAwake();
+    }
+
+    /// <summary>Advances the game by one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        Current = this;
+        time.Advance(unscaledDeltaTime);
+        while (mainThreadQueue.TryDequeue(out var a))
+        {
+            try { a(); } catch (Exception e) { Log.Error($"queued callback failed: {e}"); }
+        }
+        if (pendingLoad is { allowSceneActivation: true, isDone: false } load)
+        {
+            pendingLoad = null;
+            LoadScene(load.sceneName);
+            load.isDone = true;
+        }
+        inputRouter.Route();
+        FlushAwake();
+
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.enabledInHierarchy && !b.started)
+            {
+                b.started = true;
+                Guard(b, static x => x.Start());
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.enabledInHierarchy && b.started) Guard(b, static x => x.Update());
+        }
+        FlushAwake();
+        StepTasks();
+        tween.Step();
+        input.EndFrame();
+        if (compactBehaviours)
+        {
+            behaviours.RemoveAll(static b => b.isDestroyed);
+            compactBehaviours = false;
+        }
+    }
+
+    /// <summary>Tells every active component that the application goes to the background (true) or comes back (false).</summary>
+    public void ApplicationPause(bool paused)
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.enabledInHierarchy) Guard(b, x => x.OnApplicationPause(paused));
+        }
+    }
+
+    /// <summary>Runs the creation step of every component made since the last one, in the order they were made.</summary>
+    public void FlushAwake()
+    {
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (b.isDestroyed || b.awoken || !b.gameObject.activeInHierarchy) continue;
+            b.awoken = true;
+            Guard(b, static x => x.Awake());
+            RefreshEnabled(b);
+        }
+        pendingAwake.Clear();
+    }
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        behaviours.Add(b);
+        pendingAwake.Add(b);
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        bool should = b.awoken && !b.isDestroyed && b.enabled && b.gameObject.activeInHierarchy;
+        if (should == b.enabledInHierarchy) return;
+        b.enabledInHierarchy = should;
+        if (should) Guard(b, static x => x.OnEnable());
+        else Guard(b, static x => x.OnDisable());
+    }
+
+    internal void OnActivityMaybeChanged(SceneObject o, bool wasActive)
+    {
+        bool now = o.activeInHierarchy;
+        if (now == wasActive) return;
+        scratchObjects.Clear();
+        o.CollectSubtree(scratchObjects);
+        foreach (var so in scratchObjects)
+        {
+            foreach (var b in so.components)
+            {
+                if (b.awoken) RefreshEnabled(b);
+                else if (now) pendingAwake.Add(b);
+            }
+        }
+        if (!now)
+        {
+            foreach (var t in tasks)
+                if (t.isRunning && !t.owner.gameObject.activeInHierarchy) t.Stop();
+        }
+        if (o.destroyed) compactBehaviours = true;
+    }
+
+    internal GameTask? StartTask(Behaviour owner, IEnumerator routine)
+    {
+        if (!owner.gameObject.activeInHierarchy)
+        {
+            Log.Warn($"task of {owner.GetType().Name} not started: '{owner.gameObject.name}' is inactive");
+            return null;
+        }
+        var t = new GameTask(owner, routine);
+        tasks.Add(t);
+        t.Step(this);
+        return t;
+    }
+
+    internal void StopTasksOf(Behaviour owner)
+    {
+        foreach (var t in tasks)
+            if (t.owner == owner) t.Stop();
+    }
+
+    /// <summary>Number of tasks still running (for tests and diagnostics).</summary>
+    public int runningTaskCount
+    {
+        get
+        {
+            int c = 0;
+            foreach (var t in tasks) if (t.isRunning) c++;
+            return c;
+        }
+    }
+
+    private void StepTasks()
+    {
+        int n = tasks.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = tasks[i];
+            if (!t.isRunning) continue;
+            if (!t.owner.gameObject.activeInHierarchy) { t.Stop(); continue; }
+            if (t.IsDue(this)) t.Step(this);
+        }
+        int w = 0;
+        for (int i = 0; i < tasks.Count; i++)
+        {
+            var t = tasks[i];
+            if (t.isRunning) tasks[w++] = t;
+        }
+        tasks.RemoveRange(w, tasks.Count - w);
+    }
+
+    private static void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.gameObject.name}' failed: {e}"); }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace Ormek.platform;
+
+/// <summary>A running time-sliced task and the handle that stops it.</summary>
+public sealed class GameTask
+{
+    internal readonly Behaviour owner;
+    private readonly Stack<IEnumerator> stack = new(2);
+    internal double resumeAt;
+    internal bool waitRealtime;
+    internal bool waitTimed;
+    internal int lastStepFrame;
+
+    /// <summary>False once the task has finished or was stopped.</summary>
+    public bool isRunning { get; private set; } = true;
+
+    internal GameTask(Behaviour owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        stack.Push(routine);
+    }
+
+    internal void Stop() => isRunning = false;
+
+    /// <summary>Runs the task up to its next yield; returns false when it has ended.</summary>
+    internal bool Step(Engine engine)
+    {
+        lastStepFrame = engine.time.frameCount;
+        while (isRunning && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"task of {owner.GetType().Name} on '{owner.gameObject.name}' failed: {e}");
+                isRunning = false;
+                return false;
+            }
+            if (!isRunning) return false;
+            if (!more)
+            {
+                stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    waitTimed = false;
+                    return true;
+                case Wait w:
+                    waitTimed = true;
+                    waitRealtime = w.realtime;
+                    resumeAt = (w.realtime ? engine.time.unscaledTime : engine.time.time) + w.seconds;
+                    return true;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                default:
+                    waitTimed = false;
+                    return true;
+            }
+        }
+        isRunning = false;
+        return false;
+    }
+
+    internal bool IsDue(Engine engine)
+    {
+        if (lastStepFrame >= engine.time.frameCount) return false;
+        if (!waitTimed) return true;
+        var now = waitRealtime ? engine.time.unscaledTime : engine.time.time;
+        // A little slack so that 6 frames of 1/60 s complete a wait of 0.1 s despite rounding.
+        return now + 1e-6 >= resumeAt;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Ormek.platform;
+
+/// <summary>Hands the frame's pointer press and release to interface buttons and to touch areas in the world.</summary>
+internal sealed class InputRouter
+{
+    private readonly Engine engine;
+    private readonly List<SceneObject> walk = new();
+    private UiButton? pressedButton;
+    private TouchArea? pressedArea;
+
+    public InputRouter(Engine engine) { this.engine = engine; }
+
+    public void Route()
+    {
+        var input = engine.input;
+        if (input.pointerDown)
+        {
+            pressedButton = FindButton();
+            pressedArea = pressedButton == null && !IsPointerOverControl() ? FindArea() : null;
+            if (pressedArea != null) SendTouch(pressedArea.gameObject, down: true);
+        }
+        if (input.pointerUp)
+        {
+            var b = pressedButton;
+            pressedButton = null;
+            if (b != null && b.enabledInHierarchy && b.interactable && FindButton() == b) b.Click();
+            var a = pressedArea;
+            pressedArea = null;
+            if (a != null && a.gameObject.activeInHierarchy) SendTouch(a.gameObject, down: false);
+        }
+    }
+
+    /// <summary>True when the pointer lies over an active control or an image that takes the pointer.</summary>
+    public bool IsPointerOverControl()
+    {
+        var canvas = engine.canvas;
+        if (canvas == null || !canvas.gameObject.activeInHierarchy) return false;
+        var p = canvas.ScreenToCanvas(engine.input.pointerPosition);
+        CollectUi(canvas.gameObject);
+        for (int i = walk.Count - 1; i >= 0; i--)
+        {
+            var o = walk[i];
+            var r = o.GetComponent<UiRect>();
+            if (r == null || !r.Contains(p)) continue;
+            var btn = o.GetComponent<UiButton>();
+            if (btn is { enabledInHierarchy: true, interactable: true }) return true;
+            var img = o.GetComponent<UiImage>();
+            if (img is { enabledInHierarchy: true, raycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    private UiButton? FindButton()
+    {
+        var canvas = engine.canvas;
+        if (canvas == null || !canvas.gameObject.activeInHierarchy) return null;
+        var p = canvas.ScreenToCanvas(engine.input.pointerPosition);
+        CollectUi(canvas.gameObject);
+        for (int i = walk.Count - 1; i >= 0; i--)
+        {
+            var o = walk[i];
+            var r = o.GetComponent<UiRect>();
+            if (r == null || !r.Contains(p)) continue;
+            var btn = o.GetComponent<UiButton>();
+            if (btn is { enabledInHierarchy: true, interactable: true }) return btn;
+            // An opaque image that takes the pointer hides the buttons drawn under it.
+            var img = o.GetComponent<UiImage>();
+            if (img is { enabledInHierarchy: true, raycastTarget: true }) return null;
+        }
+        return null;
+    }
+
+    private TouchArea? FindArea()
+    {
+        var cam = engine.mainCamera;
+        if (cam == null) return null;
+        var w = cam.ScreenToWorld(engine.input.pointerPosition);
+        foreach (var b in engine.allBehaviours)
+            if (b is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
+        return null;
+    }
+
+    private static void SendTouch(SceneObject o, bool down)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.enabledInHierarchy) continue;
+            try { if (down) b.OnTouchDown(); else b.OnTouchUp(); }
+            catch (Exception e) { Log.Error($"touch on '{o.name}' failed: {e}"); }
+        }
+    }
+
+    private void CollectUi(SceneObject root)
+    {
+        walk.Clear();
+        Collect(root);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.activeInHierarchy) return;
+        walk.Add(o);
+        var ch = o.children;
+        for (int i = 0; i < ch.Count; i++) Collect(ch[i]);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Ormek.platform;
+
+/// <summary>
+/// The primary pointer and the back key as the host saw them this frame. Positions are window pixels from the
+/// top-left corner. The press, release and back flags hold for one frame.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 pointerPosition { get; private set; }
+    public bool pointerHeld { get; private set; }
+    public bool pointerDown { get; private set; }
+    public bool pointerUp { get; private set; }
+    public bool backPressed { get; private set; }
+
+    /// <summary>Moves the pointer; a press or release is given by the host for the frame it happens in.</summary>
+    public void SetPointer(Vector2 position) => pointerPosition = position;
+
+    public void Press(Vector2 position)
+    {
+        pointerPosition = position;
+        pointerDown = true;
+        pointerHeld = true;
+    }
+
+    public void Release(Vector2 position)
+    {
+        pointerPosition = position;
+        pointerUp = true;
+        pointerHeld = false;
+    }
+
+    public void PressBack() => backPressed = true;
+
+    internal void EndFrame()
+    {
+        pointerDown = false;
+        pointerUp = false;
+        backPressed = false;
+    }
+}

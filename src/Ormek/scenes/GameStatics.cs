@@ -1,0 +1,11 @@
+namespace Ormek.scenes;
+
+/// <summary>Puts every piece of process-wide game state back to its start value, so that runs can follow each other.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Ormek_MainState.ResetStatics();
+        Ormek_MainUIHandler.ResetStatics();
+    }
+}
