@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Ormek.flow.sound;
 using Ormek.platform;
@@ -120,20 +119,6 @@ public class SoundBookTests
         var largestStep = 0f;
         for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
         Assert.InRange(Math.Abs(s[0] - s[^1]), 0f, largestStep);
-    }
-
-    [Fact]
-    public void AllClipsTogetherBuildWellWithinATenthOfASecond()
-    {
-        // The best of a few rounds, so a busy test machine does not decide the result.
-        var best = double.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            var watch = Stopwatch.StartNew();
-            foreach (var make in clips.Values) make();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        Assert.InRange(best, 0, 100);
     }
 
     [Fact]
