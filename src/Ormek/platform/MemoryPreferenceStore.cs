@@ -1,19 +1,50 @@
 namespace Ormek.platform;
 
-/// <summary>A preference store that lives in memory only; for tests (the SQLite store replaces it in the game).</summary>
+/// <summary>
+/// A preference store that lives only as long as the process: the fallback when no file can be kept, and a stand-in for tests.
+/// Reading an entry as the other kind (an integer as a text or the reverse) gives the fallback. Safe to call from any thread.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> values = new();
+    private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    private readonly object gate = new();
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return entries.ContainsKey(key);
+    }
 
-    public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds a text.</summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return entries.TryGetValue(key, out var e) ? e.AsInt(fallback) : fallback;
+    }
 
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds an integer.</summary>
+    public string GetString(string key, string fallback = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return entries.TryGetValue(key, out var e) ? e.AsString(fallback) : fallback;
+    }
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) entries[key] = PreferenceEntry.Int(value);
+    }
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) entries[key] = PreferenceEntry.Text(value);
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) entries.Remove(key);
+    }
 }
