@@ -7,5 +7,6 @@ public static class GameStatics
     {
         Ormek_MainState.ResetStatics();
         Ormek_MainUIHandler.ResetStatics();
+        MainAudio.ResetStatics();
     }
 }

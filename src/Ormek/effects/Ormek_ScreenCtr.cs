@@ -1,0 +1,63 @@
+using System.Collections;
+
+namespace Ormek.effects;
+
+/// <summary>
+/// Zooms the board camera so that the board's columns plus a margin span the screen's width, refitting whenever
+/// the window changes size, and gives a fresh game its start cue.
+/// </summary>
+public sealed class Ormek_ScreenCtr : Behaviour
+{
+    /// <summary>The board camera whose half-height is set.</summary>
+    public Camera cam = null!;
+
+    /// <summary>The smallest half-height the camera may get, in world units.</summary>
+    public float orthographicSizeMin = 5f;
+
+    /// <summary>Margin added to the board's width, both sides together, in world units.</summary>
+    public float distanceEdge = 1f;
+
+    public int myR;
+    public int myC;
+
+    /// <summary>True from <see cref="StartAnim"/> until the next frame's updates are over; restarts are refused meanwhile.</summary>
+    public bool gridMoving;
+
+    private int fittedVersion = -1;
+
+    /// <summary>Takes the board size in cells and fits the camera to it.</summary>
+    public void Fix(int row, int col)
+    {
+        myR = row;
+        myC = col;
+        FixMultiScreen();
+    }
+
+    /// <summary>Sets the camera's half-height to the larger of the minimum and the one that shows exactly <c>myC + distanceEdge</c> units across.</summary>
+    public void FixMultiScreen()
+    {
+        float a = cam.aspect;
+        cam.orthographicSize = MathF.Max(orthographicSizeMin, (distanceEdge + myC) / (a + a));
+        fittedVersion = engine.screen.version;
+    }
+
+    /// <summary>Plays the start sound and raises <see cref="gridMoving"/> for one frame.</summary>
+    public void StartAnim()
+    {
+        MainAudio.Main?.PlaySound(TypeAudio.StartGame);
+        StartTask(GridMoving());
+    }
+
+    private IEnumerator GridMoving()
+    {
+        gridMoving = true;
+        yield return null;
+        gridMoving = false;
+    }
+
+    protected internal override void Update()
+    {
+        // A desktop window can be resized at any time; until the board size is known there is nothing to refit.
+        if (fittedVersion >= 0 && fittedVersion != engine.screen.version) FixMultiScreen();
+    }
+}

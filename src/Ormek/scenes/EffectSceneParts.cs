@@ -1,0 +1,25 @@
+namespace Ormek.scenes;
+
+/// <summary>Builds the scene objects of the visual effects that the main scene needs.</summary>
+public static class EffectSceneParts
+{
+    /// <summary>
+    /// Makes the full-screen overlay under <paramref name="canvasRoot"/>, stretched over it, night blue at alpha 0
+    /// and not drawn, with the fader on the same object; build it after the screens so that it is drawn over them.
+    /// </summary>
+    public static Ormek_FaderHandler BuildFader(Engine engine, SceneObject canvasRoot)
+    {
+        var o = engine.CreateObject("Fader", canvasRoot);
+        o.AddComponent<UiRect>().Stretch();
+        var image = o.AddComponent<UiImage>();
+        image.color = Color.Hex("#0E1330", 0f);
+        // While it covers the screen it also takes the pointer, so a tap during a restart reaches nothing beneath.
+        image.raycastTarget = true;
+        image.enabled = false;
+        var fader = o.AddComponent<Ormek_FaderHandler>();
+        fader.image = image;
+        fader.durationFade = 0.25f;
+        fader.durationSwich = 0.25f;
+        return fader;
+    }
+}
