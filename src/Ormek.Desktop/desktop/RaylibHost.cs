@@ -37,6 +37,12 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs the game until it quits, the window closes or the frames run out; returns the exit code.</summary>
     public int Run()
     {
+        // Raylib's window layer on Linux speaks X11 and does not survive a failed start, so ask before it tries.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Error("cannot open a window: no display (DISPLAY is unset; try xvfb-run)");
+            return 1;
+        }
         var remembered = WindowPlacement.Load(dataDir);
         var size = options.windowSize ?? remembered.size;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -44,7 +50,7 @@ public sealed class RaylibHost
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("cannot open a window (is there a display?)");
+            Log.Error("cannot open a window");
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
