@@ -1,6 +1,8 @@
+using Ormek.Desktop.desktop;
+
 namespace Ormek.Desktop;
 
-internal static class Program
+public static class Program
 {
-    private static int Main(string[] args) => 0;
+    public static int Main(string[] args) => CommandLine.Run(args, DesktopGame.Run);
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ormek.platform;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>Draws the interface canvas over the world: its object tree depth-first in child order, images and texts at their rectangles.</summary>
+public sealed class CanvasRenderer
+{
+    private readonly Painter painter;
+    private Canvas? canvas;
+    private float scaleFactor;
+
+    public CanvasRenderer(Painter painter) { this.painter = painter; }
+
+    public void Draw(Engine engine)
+    {
+        canvas = engine.canvas;
+        if (canvas == null || !canvas.enabled || !canvas.gameObject.activeInHierarchy) return;
+        scaleFactor = canvas.scaleFactor;
+        Walk(canvas.gameObject, 1f);
+        canvas = null;
+    }
+
+    private void Walk(SceneObject o, float alpha)
+    {
+        if (!o.activeSelf) return;
+        var panel = o.GetComponent<Panel>();
+        if (panel != null) alpha *= panel.alpha;
+        if (alpha > 0f)
+        {
+            var rect = o.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                var image = o.GetComponent<UiImage>();
+                var text = o.GetComponent<UiText>();
+                bool drawImage = image is { enabled: true } && image.color.a * alpha > 0f;
+                bool drawText = text is { enabled: true } && text.text.Length > 0 && text.color.a * alpha > 0f;
+                if (drawImage || drawText)
+                {
+                    var p = rect.placement;
+                    var at = canvas!.CanvasToScreen(p.pivotPosition);
+                    var size = p.size * p.scale * scaleFactor;
+                    if (drawImage) DrawImage(image!, p, at, size, alpha);
+                    if (drawText) DrawText(text!, p, at, size, alpha);
+                }
+            }
+        }
+        var children = o.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], alpha);
+    }
+
+    private void DrawImage(UiImage image, UiPlacement p, Vector2 at, Vector2 size, float alpha)
+    {
+        var color = Painter.ToRaylib(image.color, alpha);
+        if (image.sprite == null)
+        {
+            Painter.Rect(at, size, p.pivot, p.rotation, color);
+            return;
+        }
+        // The image fills the rectangle, so the rectangle's pivot stands in for the sprite's own.
+        painter.Image(image.sprite, p.pivot, at, size, p.rotation, color);
+    }
+
+    private void DrawText(UiText text, UiPlacement p, Vector2 at, Vector2 size, float alpha)
+    {
+        float fraction = text.align switch { UiText.Align.Left => 0f, UiText.Align.Right => 1f, _ => 0.5f };
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        var offset = new Vector2((fraction - p.pivot.X) * w, (p.pivot.Y - 0.5f) * h);
+        float px = text.fontSize * scaleFactor * MathF.Abs(p.scale.Y);
+        painter.Text(text.text, at, offset, new Vector2(fraction, 0.5f), px, p.rotation, Painter.ToRaylib(text.color, alpha));
+    }
+}

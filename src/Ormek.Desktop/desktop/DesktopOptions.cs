@@ -1,0 +1,27 @@
+namespace Ormek.Desktop.desktop;
+
+/// <summary>What the command line asked for, checked; options added later go here too.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The data folder given with --data-dir, or null for the user's default.</summary>
+    public string? dataDir { get; init; }
+
+    /// <summary>Seed of the game's random source; null draws one (and logs it).</summary>
+    public int? seed { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> screenshots { get; init; } = [];
+
+    public InputScript? script { get; init; }
+
+    /// <summary>Game time scale set once the scene is built; null keeps the game's own.</summary>
+    public float? timeScale { get; init; }
+
+    /// <summary>Window size that overrides the remembered one.</summary>
+    public WindowSize? windowSize { get; init; }
+
+    /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
+    public bool fixedStep => frames != null || script != null;
+}

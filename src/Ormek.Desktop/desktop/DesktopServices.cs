@@ -1,0 +1,40 @@
+using Ormek.platform;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>Where the desktop keeps its data, and the services made from it.</summary>
+public static class DesktopServices
+{
+    /// <summary>The data folder: the given one, else $XDG_DATA_HOME/ormek, else ~/.local/share/ormek, as a full path.</summary>
+    public static string ResolveDataDir(string? given)
+    {
+        if (!string.IsNullOrWhiteSpace(given)) return Path.GetFullPath(given);
+        // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ormek");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "ormek");
+    }
+
+    /// <summary>Makes the data folder if needed; false with the reason when it cannot be made.</summary>
+    public static bool EnsureDataDir(string dir, out string error)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder '{dir}': {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>The preference store of the data folder.</summary>
+    public static IPreferenceStore OpenPreferences(string dataDir)
+    {
+        return SqlitePreferenceStore.OpenOrFallback(dataDir);
+    }
+}

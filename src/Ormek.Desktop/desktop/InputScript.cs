@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>
+/// A replayable input session read from text, one event a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>,
+/// <c>FRAME up X Y</c>, <c>FRAME back</c>, <c>FRAME pause</c>, <c>FRAME resume</c>; <c>#</c> starts a comment.
+/// Events run in frame order, those of one frame in the order written.
+/// </summary>
+public sealed class InputScript
+{
+    public readonly IReadOnlyList<ScriptEvent> events;
+
+    private InputScript(List<ScriptEvent> events) { this.events = events; }
+
+    /// <summary>Reads a script file; false with a message naming the file or the line when it cannot be used.</summary>
+    public static bool TryLoad(string path, out InputScript? script, out string error)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            script = null;
+            error = $"cannot read script '{path}': {e.Message}";
+            return false;
+        }
+        if (TryParse(text, out script, out error)) return true;
+        error = $"script '{path}' {error}";
+        return false;
+    }
+
+    /// <summary>Parses script text; false with "line N: …" for the first line that is not an event.</summary>
+    public static bool TryParse(string text, out InputScript? script, out string error)
+    {
+        var list = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            if (!TryParseEvent(words, out var ev, out var why))
+            {
+                script = null;
+                error = $"line {i + 1}: {why} in '{lines[i].Trim()}'";
+                return false;
+            }
+            list.Add(ev);
+        }
+        // A stable sort: events of one frame keep the order they were written in.
+        script = new InputScript(list.OrderBy(e => e.frame).ToList());
+        error = "";
+        return true;
+    }
+
+    private static bool TryParseEvent(string[] w, out ScriptEvent ev, out string why)
+    {
+        ev = default;
+        if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+        {
+            why = $"frame '{w[0]}' is not a whole number from 1";
+            return false;
+        }
+        if (w.Length < 2)
+        {
+            why = "an event word (down, move, up, back, pause, resume) is missing";
+            return false;
+        }
+        ScriptAction? action = w[1].ToLowerInvariant() switch
+        {
+            "down" => ScriptAction.Down,
+            "move" => ScriptAction.Move,
+            "up" => ScriptAction.Up,
+            "back" => ScriptAction.Back,
+            "pause" => ScriptAction.Pause,
+            "resume" => ScriptAction.Resume,
+            _ => null,
+        };
+        if (action is not { } a)
+        {
+            why = $"unknown event '{w[1]}'";
+            return false;
+        }
+        bool pointer = a is ScriptAction.Down or ScriptAction.Move or ScriptAction.Up;
+        int wanted = pointer ? 4 : 2;
+        if (w.Length != wanted)
+        {
+            why = pointer ? $"'{w[1]}' takes X and Y" : $"'{w[1]}' takes no values";
+            return false;
+        }
+        var pos = Vector2.Zero;
+        if (pointer)
+        {
+            if (!TryCoordinate(w[2], out float x) || !TryCoordinate(w[3], out float y))
+            {
+                why = "X and Y must be numbers of window pixels";
+                return false;
+            }
+            pos = new Vector2(x, y);
+        }
+        ev = new ScriptEvent(frame, a, pos);
+        why = "";
+        return true;
+    }
+
+    private static bool TryCoordinate(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+using Ormek.platform;
+using GameColor = Ormek.platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>
+/// Draws images, plain rectangles and text at a pivot point in window pixels (y down), scaled, turned
+/// counter-clockwise on the screen by the game's degrees; shared by the world and the interface passes.
+/// </summary>
+public sealed class Painter : IDisposable
+{
+    public readonly TextureCache textures = new();
+    private readonly FontSet fonts;
+    private readonly Utf8Scratch utf8 = new();
+
+    public Painter(FontSet fonts) { this.fonts = fonts; }
+
+    public static RlColor ToRaylib(GameColor c, float alpha = 1f) => new(
+        Mathx.ToByte(c.r), Mathx.ToByte(c.g), Mathx.ToByte(c.b), Mathx.ToByte(c.a * alpha));
+
+    /// <summary>Draws <paramref name="sprite"/> so that <paramref name="pivot"/> (0..1 of it, y up) lands on <paramref name="at"/>; a negative size mirrors it about the pivot.</summary>
+    public void Image(Sprite sprite, Vector2 pivot, Vector2 at, Vector2 size, float rotation, RlColor tint)
+    {
+        if (tint.A == 0 || size.X == 0f || size.Y == 0f) return;
+        var gpu = textures.Get(sprite.texture);
+        var r = sprite.rect;
+        var src = new Rectangle(r.x, r.y, size.X < 0f ? -r.w : r.w, size.Y < 0f ? -r.h : r.h);
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        // The pivot is measured with y up from the bottom; a mirrored image has its pivot mirrored too.
+        float px = size.X < 0f ? 1f - pivot.X : pivot.X;
+        float py = size.Y < 0f ? pivot.Y : 1f - pivot.Y;
+        Raylib.DrawTexturePro(gpu, src, new Rectangle(at.X, at.Y, w, h), new Vector2(px * w, py * h), -rotation, tint);
+    }
+
+    /// <summary>Draws a filled rectangle of <paramref name="size"/> pixels whose <paramref name="pivot"/> (0..1, y up) lands on <paramref name="at"/>.</summary>
+    public static void Rect(Vector2 at, Vector2 size, Vector2 pivot, float rotation, RlColor color)
+    {
+        if (color.A == 0) return;
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        float px = size.X < 0f ? 1f - pivot.X : pivot.X;
+        float py = size.Y < 0f ? pivot.Y : 1f - pivot.Y;
+        Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(px * w, py * h), -rotation, color);
+    }
+
+    /// <summary>
+    /// Draws one text of <paramref name="pixelSize"/> pixels; <paramref name="anchor"/> is the point of the text's box
+    /// (0..1 from its top-left) placed at <paramref name="at"/> plus <paramref name="offset"/> (pixels, before turning).
+    /// </summary>
+    public unsafe void Text(string text, Vector2 at, Vector2 offset, Vector2 anchor, float pixelSize, float rotation, RlColor color)
+    {
+        if (color.A == 0 || pixelSize < 1f || text.Length == 0) return;
+        var font = fonts.Pick(pixelSize);
+        float spacing = pixelSize * 0.02f;
+        var bytes = utf8.Encode(text);
+        fixed (byte* p = bytes)
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing);
+            var origin = measured * anchor - offset;
+            Raylib.DrawTextPro(font, (sbyte*)p, at, origin, -rotation, pixelSize, spacing, color);
+        }
+    }
+
+    public void Dispose() => textures.Dispose();
+}

@@ -1,0 +1,31 @@
+namespace Ormek.scenes;
+
+/// <summary>Starts the game the same way for the desktop, the tests, the benchmarks and the tools.</summary>
+public static class GameBoot
+{
+    /// <summary>A headless run of the main scene: statics reset, scenes registered, "MainScene" loaded.</summary>
+    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null)
+    {
+        var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
+        Start(host.engine);
+        return host;
+    }
+
+    /// <summary>A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded.</summary>
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height)
+    {
+        GameStatics.ResetAll();
+        var engine = new Engine(seed, prefs, audio, app);
+        engine.screen.SetSize(width, height);
+        Start(engine);
+        return engine;
+    }
+
+    public static void RegisterScenes(Engine engine) => engine.RegisterScene(MainScene.Name, MainScene.Build);
+
+    private static void Start(Engine engine)
+    {
+        RegisterScenes(engine);
+        engine.LoadScene(MainScene.Name);
+    }
+}

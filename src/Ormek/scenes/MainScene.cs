@@ -1,0 +1,114 @@
+using Ormek.effects.art;
+using System.Numerics;
+
+namespace Ormek.scenes;
+
+/// <summary>Builds the main scene "MainScene": the board camera, the backdrop, the board and the interface canvas.</summary>
+public static class MainScene
+{
+    public const string Name = "MainScene";
+
+    /// <summary>Board size in cells; cell (row r, col c) is centred on the world point (c, r).</summary>
+    public const int numberCol = 10;
+    public const int numberRow = 10;
+
+    /// <summary>Margin added to the board's width in world units, both sides together.</summary>
+    public const float distanceEdge = 1f;
+
+    /// <summary>The smallest half-height in world units the camera may get.</summary>
+    public const float orthographicSizeMin = 7.5f;
+
+    /// <summary>Where the camera looks: the board centred across, room for the top bar above and the tray below.</summary>
+    public static readonly Vector2 cameraPosition = new(4.5f, 3.0f);
+
+    /// <summary>Width in world units of the board panel's rim around the cells.</summary>
+    public const float panelRim = 0.3f;
+
+    public const int backgroundOrder = -30;
+    public const int panelOrder = -20;
+    public const int backdropOrder = -10;
+
+    public static void Build(Engine engine)
+    {
+        var art = SceneArt();
+        var camera = BuildCamera(engine);
+        BuildBackground(engine, camera, art.background);
+        var board = BuildBoardPanel(engine, art.panel);
+        BuildCellBackdrops(engine, board, art.backdrop);
+        BuildCanvas(engine);
+    }
+
+    /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
+    public static float FitHalfHeight(float aspect) => MathF.Max(orthographicSizeMin, (distanceEdge + numberCol) / (aspect + aspect));
+
+    private static Camera BuildCamera(Engine engine)
+    {
+        var o = engine.CreateObject("Main Camera");
+        o.localPosition = new Vector3(cameraPosition, -10f);
+        var cam = o.AddComponent<Camera>();
+        cam.orthographicSize = FitHalfHeight(engine.screen.aspect);
+        engine.mainCamera = cam;
+        return cam;
+    }
+
+    private static void BuildBackground(Engine engine, Camera camera, Sprite sprite)
+    {
+        var o = engine.CreateObject("Background");
+        o.localPosition = new Vector3(cameraPosition, 0f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingOrder = backgroundOrder;
+        // Stretched over the view as it is at build time, a touch larger so no seam shows at the window's edges.
+        float s = camera.orthographicSize;
+        var size = sprite.worldSize;
+        o.localScale = new Vector3(2f * s * engine.screen.aspect / size.X * 1.02f, 2f * s / size.Y * 1.02f, 1f);
+    }
+
+    private static SceneObject BuildBoardPanel(Engine engine, Sprite sprite)
+    {
+        var o = engine.CreateObject("Board");
+        var panel = engine.CreateObject("Board Panel", o);
+        panel.localPosition = new Vector3((numberCol - 1) * 0.5f, (numberRow - 1) * 0.5f, 0f);
+        var size = sprite.worldSize;
+        panel.localScale = new Vector3((numberCol + 2 * panelRim) / size.X, (numberRow + 2 * panelRim) / size.Y, 1f);
+        var r = panel.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingOrder = panelOrder;
+        return o;
+    }
+
+    private static void BuildCellBackdrops(Engine engine, SceneObject board, Sprite sprite)
+    {
+        var cells = engine.CreateObject("Cell Backdrops", board);
+        for (int row = 0; row < numberRow; row++)
+        {
+            for (int col = 0; col < numberCol; col++)
+            {
+                var o = engine.CreateObject($"Cell {row},{col}", cells);
+                o.localPosition = new Vector3(col, row, 0f);
+                var r = o.AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                r.sortingOrder = backdropOrder;
+            }
+        }
+    }
+
+    private static Canvas BuildCanvas(Engine engine)
+    {
+        var o = engine.CreateObject("Canvas");
+        var canvas = o.AddComponent<Canvas>();
+        o.AddComponent<UiRect>().Stretch();
+        engine.canvas = canvas;
+        return canvas;
+    }
+
+    /// <summary>Stand-in images made in code until the generated art takes their place.</summary>
+    private static (Sprite background, Sprite panel, Sprite backdrop) SceneArt()
+    {
+        const int cellPx = 32;
+        var bg = ArtBook.Background();
+        var panel = ArtBook.BoardPanel(numberCol, numberRow, cellPx);
+        var cell = ArtBook.CellBackdrop();
+        return (Sprite.Whole(bg, bg.height), Sprite.Whole(panel, cellPx), Sprite.Whole(cell, cell.width));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Ormek.Desktop.desktop;
+
+namespace Ormek.Tests.desktop;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void ReadsEveryKindOfEventInFrameOrderKeepingTheOrderWithinAFrame()
+    {
+        const string text = "# a comment line\r\n\n  5 up 10 20.5   # trailing comment\n2 down 1.5 -3\n5 BACK\n2 move 4 5\n9 pause\n10 resume\n";
+
+        Assert.True(InputScript.TryParse(text, out var script, out var error), error);
+
+        Assert.Equal(new[]
+        {
+            new ScriptEvent(2, ScriptAction.Down, new Vector2(1.5f, -3f)),
+            new ScriptEvent(2, ScriptAction.Move, new Vector2(4f, 5f)),
+            new ScriptEvent(5, ScriptAction.Up, new Vector2(10f, 20.5f)),
+            new ScriptEvent(5, ScriptAction.Back, Vector2.Zero),
+            new ScriptEvent(9, ScriptAction.Pause, Vector2.Zero),
+            new ScriptEvent(10, ScriptAction.Resume, Vector2.Zero),
+        }, script!.events);
+    }
+
+    [Theory]
+    [InlineData("0 down 1 2", "frame '0'")]
+    [InlineData("-1 back", "frame '-1'")]
+    [InlineData("x down 1 2", "frame 'x'")]
+    [InlineData("3", "event word")]
+    [InlineData("3 jump", "unknown event 'jump'")]
+    [InlineData("3 down 1", "takes X and Y")]
+    [InlineData("3 up 1 2 3", "takes X and Y")]
+    [InlineData("3 move 1 NaN", "numbers of window pixels")]
+    [InlineData("3 move 1,5 2", "numbers of window pixels")]
+    [InlineData("3 back now", "takes no values")]
+    public void NamesTheLineOfABadEvent(string badLine, string expected)
+    {
+        var text = $"1 down 0 0\n# fine so far\n{badLine}\n4 up 0 0";
+
+        Assert.False(InputScript.TryParse(text, out var script, out var error));
+
+        Assert.Null(script);
+        Assert.StartsWith("line 3: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void AMissingFileIsAnErrorNamingTheFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ormek-no-such-script-{Guid.NewGuid():N}.txt");
+
+        Assert.False(InputScript.TryLoad(path, out _, out var error));
+
+        Assert.Contains(path, error);
+    }
+
+    [Fact]
+    public void PlayerHandsOutEachFramesEventsOnce()
+    {
+        Assert.True(InputScript.TryParse("2 down 1 1\n2 up 1 1\n4 back", out var script, out _));
+        var player = new ScriptPlayer(script!);
+        var seen = new List<(int frame, ScriptAction action)>();
+
+        for (int frame = 1; frame <= 5; frame++)
+            while (player.TryNext(frame, out var e)) seen.Add((frame, e.action));
+
+        Assert.Equal(new[] { (2, ScriptAction.Down), (2, ScriptAction.Up), (4, ScriptAction.Back) }, seen);
+        Assert.True(player.finished);
+    }
+}
