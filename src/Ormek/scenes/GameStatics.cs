@@ -7,5 +7,8 @@ public static class GameStatics
     {
         Ormek_MainState.ResetStatics();
         Ormek_MainUIHandler.ResetStatics();
+        Ormek_FBHandler.ResetStatics();
+        Ormek_AdsManager.ResetStatics();
+        Ormek_HouseAdsHandler.ResetStatics();
     }
 }
