@@ -20,8 +20,8 @@ public class RemoteValuesTests
         Assert.Equal(TimeSpan.Zero, run.remote.lastCacheExpiry);
 
         run.host.Step();
-        Assert.False(Ormek_FBHandler.display_list_view_ads_value);
-        Assert.False(Ormek_FBHandler.display_video_ads_value);
+        var changed = RemoteKeys.all.Where(k => !k.current.Equals(k.builtIn)).Select(k => k.name);
+        Assert.Equal(new[] { "display_list_view_ads", "display_video_ads" }, changed);
         foreach (var key in RemoteKeys.all)
         {
             Assert.Equal(Expected(key), key.current);
