@@ -56,9 +56,16 @@ public static class CommandLine
             CustomParser = ParseWindowSize,
         };
 
+        var remoteConfig = new Option<string?>("--remote-config")
+        {
+            Description = "Fetch the remote values from URL (a JSON object of key to value); default: $ORMEK_REMOTE_CONFIG_URL",
+            HelpName = "URL",
+            CustomParser = ParseRemoteConfig,
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize,
+            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig,
         };
         root.SetAction(parse =>
         {
@@ -71,6 +78,7 @@ public static class CommandLine
                 script = parse.GetValue(script),
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
+                remoteConfig = parse.GetValue(remoteConfig),
             };
             foreach (var s in options.screenshots)
             {
@@ -106,6 +114,14 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && x >= 0f && x <= 100f) return x;
         r.AddError($"--time-scale '{text}' is not a number from 0 to 100");
+        return null;
+    }
+
+    private static string? ParseRemoteConfig(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text;
+        r.AddError($"--remote-config '{text}' is not an http or https address");
         return null;
     }
 

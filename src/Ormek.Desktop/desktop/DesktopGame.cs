@@ -8,12 +8,9 @@ public static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         var dataDir = DesktopServices.ResolveDataDir(options.dataDir);
-        if (!DesktopServices.EnsureDataDir(dataDir, out var why))
-        {
-            Console.Error.WriteLine(why);
-            return CommandLine.BadUsage;
-        }
         Log.AddSink(Console.Out.WriteLine);
+        // The game still runs without its data folder: the store then lives in memory and nothing is kept.
+        if (!DesktopServices.EnsureDataDir(dataDir, out var why)) Log.Error(why + "; nothing will be kept after this run");
         using var file = LogFile.Open(dataDir, out var fileError);
         if (file != null) Log.AddSink(file.Write);
         else Log.Warn(fileError);

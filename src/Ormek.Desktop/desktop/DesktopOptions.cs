@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Window size that overrides the remembered one.</summary>
     public WindowSize? windowSize { get; init; }
 
+    /// <summary>Address of the remote values document given with --remote-config, or null.</summary>
+    public string? remoteConfig { get; init; }
+
     /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
     public bool fixedStep => frames != null || script != null;
 }

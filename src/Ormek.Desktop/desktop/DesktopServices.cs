@@ -1,10 +1,36 @@
+using Ormek.Desktop.services;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
 
-/// <summary>Where the desktop keeps its data, and the services made from it.</summary>
-public static class DesktopServices
+/// <summary>Where the desktop keeps its data, and the outside services made from it for one run.</summary>
+public sealed class DesktopServices : IDisposable
 {
+    private readonly HttpRemoteConfigService remote;
+    private readonly EventLogAnalytics analytics;
+    private readonly SystemWallClock clock = new();
+
+    /// <param name="remoteConfigUrl">The --remote-config address, or null to fall back to ORMEK_REMOTE_CONFIG_URL.</param>
+    public DesktopServices(string dataDir, string? remoteConfigUrl)
+    {
+        remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl));
+        analytics = new EventLogAnalytics(dataDir, clock);
+    }
+
+    /// <summary>Registers the remote values, the analytics event log and the wall clock with the engine.</summary>
+    public void Install(Engine engine)
+    {
+        engine.services.Set<IRemoteConfigService>(remote);
+        engine.services.Set<IAnalyticsService>(analytics);
+        engine.services.Set<IWallClock>(clock);
+    }
+
+    public void Dispose()
+    {
+        remote.Dispose();
+        analytics.Dispose();
+    }
+
     /// <summary>The data folder: the given one, else $XDG_DATA_HOME/ormek, else ~/.local/share/ormek, as a full path.</summary>
     public static string ResolveDataDir(string? given)
     {

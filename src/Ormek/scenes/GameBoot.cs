@@ -7,16 +7,21 @@ public static class GameBoot
     public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null)
     {
         var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
+        HeadlessServices.Install(host.engine);
         Start(host.engine);
         return host;
     }
 
-    /// <summary>A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded.</summary>
-    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height)
+    /// <summary>
+    /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded;
+    /// <paramref name="installServices"/> registers the outside services before any scene object is made.
+    /// </summary>
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices)
     {
         GameStatics.ResetAll();
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
+        installServices(engine);
         Start(engine);
         return engine;
     }

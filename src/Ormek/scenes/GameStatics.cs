@@ -8,5 +8,8 @@ public static class GameStatics
         Ormek_MainState.ResetStatics();
         Ormek_MainUIHandler.ResetStatics();
         MainAudio.ResetStatics();
+        Ormek_FBHandler.ResetStatics();
+        Ormek_AdsManager.ResetStatics();
+        Ormek_HouseAdsHandler.ResetStatics();
     }
 }

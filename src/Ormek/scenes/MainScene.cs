@@ -30,6 +30,7 @@ public static class MainScene
 
     public static void Build(Engine engine)
     {
+        ServiceSceneParts.Build(engine);
         var art = SceneArt();
         var camera = BuildCamera(engine);
         BuildBackground(engine, camera, art.background);

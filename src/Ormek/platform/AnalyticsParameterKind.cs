@@ -1,0 +1,9 @@
+namespace Ormek.platform;
+
+/// <summary>The kind of value an analytics event parameter carries.</summary>
+public enum AnalyticsParameterKind
+{
+    Text,
+    Integer,
+    Float,
+}

@@ -1,0 +1,96 @@
+namespace Ormek.services;
+
+/// <summary>
+/// One row of the remote key table: the key, its kind, the built-in value of its static field, the stored-text
+/// fallback of a boolean, whether the value is kept in the preference store, and the static field it feeds.
+/// </summary>
+public sealed class RemoteKey
+{
+    public readonly string name;
+    public readonly RemoteKind kind;
+
+    /// <summary>The static field's value from process start until the first apply: a bool, a long or a string.</summary>
+    public readonly object builtIn;
+
+    /// <summary>"TRUE" or "FALSE" for a boolean key with nothing stored; null for other kinds, which fall back to the static's current value.</summary>
+    public readonly string? fallback;
+
+    /// <summary>False for keys whose default is only ever the value in memory and which are never written to the store.</summary>
+    public readonly bool stored;
+
+    private readonly Func<object> read;
+    private readonly Action<object> write;
+
+    private RemoteKey(string name, RemoteKind kind, object builtIn, string? fallback, bool stored, Func<object> read, Action<object> write)
+    {
+        this.name = name;
+        this.kind = kind;
+        this.builtIn = builtIn;
+        this.fallback = fallback;
+        this.stored = stored;
+        this.read = read;
+        this.write = write;
+    }
+
+    public static RemoteKey Bool(string name, bool builtIn, string fallback, Func<bool> get, Action<bool> set) =>
+        new(name, RemoteKind.Boolean, builtIn, fallback, true, () => get(), v => set((bool)v));
+
+    public static RemoteKey Int(string name, long builtIn, Func<long> get, Action<long> set) =>
+        new(name, RemoteKind.Integer, builtIn, null, true, () => get(), v => set((long)v));
+
+    public static RemoteKey Text(string name, string builtIn, Func<string> get, Action<string> set) =>
+        new(name, RemoteKind.Text, builtIn, null, true, () => get(), v => set((string)v));
+
+    /// <summary>A text key whose default is the value in memory and which never enters the preference store.</summary>
+    public static RemoteKey Unstored(string name, string builtIn, Func<string> get, Action<string> set) =>
+        new(name, RemoteKind.Text, builtIn, null, false, () => get(), v => set((string)v));
+
+    /// <summary>The static field's current value: a bool, a long or a string.</summary>
+    public object current => read();
+
+    public void ResetToBuiltIn() => write(builtIn);
+
+    /// <summary>The default to register for this key: the stored value, else the fallback, as a boxed bool, int or string.</summary>
+    public object DefaultFrom(IPreferenceStore prefs)
+    {
+        if (!stored) return (string)read();
+        switch (kind)
+        {
+            case RemoteKind.Boolean:
+                var text = prefs.GetString(name, fallback!);
+                if (text != "TRUE" && text != "FALSE")
+                {
+                    Log.Warn($"stored remote value '{name}' is '{text}', not TRUE or FALSE; registering {fallback}");
+                    text = fallback!;
+                }
+                return text == "TRUE";
+            case RemoteKind.Integer:
+                return prefs.GetInt(name, unchecked((int)(long)read()));
+            default:
+                return prefs.GetString(name, (string)read());
+        }
+    }
+
+    /// <summary>Takes the service's value into the static field and, for stored keys, into the preference store.</summary>
+    public void Apply(RemoteValue value, IPreferenceStore prefs)
+    {
+        switch (kind)
+        {
+            case RemoteKind.Boolean:
+                var b = value.AsBool();
+                write(b);
+                if (stored) prefs.SetString(name, b.ToString().ToUpperInvariant());
+                break;
+            case RemoteKind.Integer:
+                var l = value.AsLong();
+                write(l);
+                if (stored) prefs.SetInt(name, unchecked((int)l));
+                break;
+            default:
+                var s = value.AsString();
+                write(s);
+                if (stored) prefs.SetString(name, s);
+                break;
+        }
+    }
+}
