@@ -7,5 +7,8 @@ public static class GameStatics
     {
         Ormek_MainState.ResetStatics();
         Ormek_MainUIHandler.ResetStatics();
+        Ormek_MainObjControl.ResetStatics();
+        Ormek_PattemTableObj.ResetStatics();
+        Ormek_FBHandler.ResetStatics();
     }
 }
