@@ -63,9 +63,14 @@ public static class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        var showcase = new Option<bool>("--showcase")
+        {
+            Description = "Show one piece of every type in the palette's colours and a cube's grey variants, instead of the game",
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig,
+            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase,
         };
         root.SetAction(parse =>
         {
@@ -79,6 +84,7 @@ public static class CommandLine
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
+                showcase = parse.GetValue(showcase),
             };
             foreach (var s in options.screenshots)
             {

@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Address of the remote values document given with --remote-config, or null.</summary>
     public string? remoteConfig { get; init; }
 
+    /// <summary>True to show every piece type and the grey ramp instead of the game.</summary>
+    public bool showcase { get; init; }
+
     /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
     public bool fixedStep => frames != null || script != null;
 }

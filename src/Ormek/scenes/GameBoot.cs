@@ -8,7 +8,7 @@ public static class GameBoot
     {
         var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
         HeadlessServices.Install(host.engine);
-        Start(host.engine);
+        Start(host.engine, MainScene.Name);
         return host;
     }
 
@@ -16,21 +16,25 @@ public static class GameBoot
     /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded;
     /// <paramref name="installServices"/> registers the outside services before any scene object is made.
     /// </summary>
-    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices)
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
         installServices(engine);
-        Start(engine);
+        Start(engine, firstScene ?? MainScene.Name);
         return engine;
     }
 
-    public static void RegisterScenes(Engine engine) => engine.RegisterScene(MainScene.Name, MainScene.Build);
+    public static void RegisterScenes(Engine engine)
+    {
+        engine.RegisterScene(MainScene.Name, MainScene.Build);
+        ShowcaseScene.Register(engine);
+    }
 
-    private static void Start(Engine engine)
+    private static void Start(Engine engine, string firstScene)
     {
         RegisterScenes(engine);
-        engine.LoadScene(MainScene.Name);
+        engine.LoadScene(firstScene);
     }
 }

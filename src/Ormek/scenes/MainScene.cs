@@ -16,7 +16,7 @@ public static class MainScene
     public const float distanceEdge = 1f;
 
     /// <summary>The smallest half-height in world units the camera may get.</summary>
-    public const float orthographicSizeMin = 7.5f;
+    public const float orthographicSizeMin = 9f;
 
     /// <summary>Where the camera looks: the board centred across, room for the top bar above and the tray below.</summary>
     public static readonly Vector2 cameraPosition = new(4.5f, 3.0f);
@@ -33,6 +33,9 @@ public static class MainScene
         ServiceSceneParts.Build(engine);
         var art = SceneArt();
         var camera = BuildCamera(engine);
+        var registry = BoardSceneParts.Build(engine, PieceTableAsset.LoadDefault(), numberRow, numberCol);
+        registry.screenCtr.orthographicSizeMin = orthographicSizeMin;
+        registry.screenCtr.distanceEdge = distanceEdge;
         BuildBackground(engine, camera, art.background);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);

@@ -9,8 +9,8 @@ public sealed class MainSceneTests
     [Theory]
     [InlineData(0.5f, 11f)]
     [InlineData(0.5625f, 11f / 1.125f)]
-    [InlineData(1f, 7.5f)]
-    [InlineData(16f / 9f, 7.5f)]
+    [InlineData(1f, 9f)]
+    [InlineData(16f / 9f, 9f)]
     public void CameraShowsTheBoardWidthPlusMarginOrAtLeastTheSmallestHalfHeight(float aspect, float halfHeight)
     {
         Assert.Equal(halfHeight, MainScene.FitHalfHeight(aspect), 4);

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Ormek.board;
+
+/// <summary>
+/// One cube: the visual unit of tray pieces, the dragged piece and the board, with its offset inside its piece,
+/// its board cell, its colour and its own quarter turn, drop and hide animations.
+/// </summary>
+public sealed class Ormek_BrickCubeUnit : Behaviour
+{
+    public Types thisType;
+    public SpriteRenderer render = null!;
+    public int row;
+    public int col;
+    public int indexRow;
+    public int indexCol;
+
+    /// <summary>Scale at which the cube's piece was built, which is also the spacing of its cubes in world units.</summary>
+    public float scale = 1f;
+
+    public Ormek_ColorData myData;
+
+    /// <summary>Shape of the hide effect over its length: 0 is full size, 1 is gone.</summary>
+    public Curve ac = Curves.Linear;
+
+    /// <summary>Length of the hide effect in seconds.</summary>
+    public float durationScaleEffect = 0.1f;
+
+    /// <summary>Spin of the hide effect in degrees per second.</summary>
+    public float speedRotate;
+
+    /// <summary>Drop shadow drawn just under the cube while it belongs to the dragged piece.</summary>
+    public SceneObject? shadowDropBlock;
+
+    private SpriteRenderer? shadowRender;
+
+    protected internal override void Awake()
+    {
+        render ??= gameObject.GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
+        shadowRender = shadowDropBlock?.GetComponent<SpriteRenderer>();
+    }
+
+    /// <summary>Takes on a palette colour: <see cref="myData"/> and the image both change.</summary>
+    public void SetSprite(Ormek_ColorData data)
+    {
+        myData = data;
+        render.sprite = data.sprite;
+    }
+
+    /// <summary>Shows <paramref name="image"/> while keeping <see cref="myData"/>, as the grey-out does.</summary>
+    public void SetSprite(Sprite image) => render.sprite = image;
+
+    /// <summary>Sets the draw order; the drop shadow stays one order below the cube.</summary>
+    public void SetLayer(int layer)
+    {
+        render.sortingOrder = layer;
+        if (shadowRender != null) shadowRender.sortingOrder = layer - 1;
+    }
+
+    /// <summary>Tints the cube white at opacity <paramref name="a"/> (0 to 1).</summary>
+    public void SetAlpha(float a) => render.color = new Color(1f, 1f, 1f, a);
+
+    /// <summary>Turns the cube a quarter turn clockwise about its piece's origin: offset (c, r) becomes (r, −c).</summary>
+    public void RotateUnit()
+    {
+        int c = indexCol;
+        int r = indexRow;
+        float s = scale;
+        indexCol = r;
+        indexRow = -c;
+        var p = gameObject.position2;
+        gameObject.position2 = new Vector2(p.X - s * (c - r), p.Y - s * (c + r));
+    }
+
+    /// <summary>Puts the cube at <paramref name="pos"/> plus its offset from <paramref name="center"/> (in piece units) times <see cref="scale"/>.</summary>
+    public void MoveCenterPos(Vector2 pos, Vector2 center) =>
+        gameObject.position2 = pos + scale * new Vector2(indexCol - center.X, indexRow - center.Y);
+
+    /// <summary>Glides the cube from <paramref name="start"/> to <paramref name="target"/> over <paramref name="duration"/> seconds while it grows to scale 1.</summary>
+    public GameTask? DropDown(Vector2 start, Vector2 target, float duration) => StartTask(DropDownRoutine(start, target, duration));
+
+    /// <summary>Shrinks and spins the cube away, then returns it to the cube pool.</summary>
+    public GameTask? EffectHideBlock() => StartTask(HideRoutine());
+
+    public void SetShadowDropBlock(bool show) => shadowDropBlock?.SetActive(show);
+
+    private IEnumerator DropDownRoutine(Vector2 start, Vector2 target, float d)
+    {
+        float timer = 0f;
+        while (timer < d)
+        {
+            timer += time.deltaTime;
+            float f = timer / d;
+            gameObject.position2 = Mathx.Lerp(start, target, f);
+            SetUniformScale(Mathx.Lerp(gameObject.localScale.X, 1f, f));
+            yield return null;
+        }
+        gameObject.position2 = target;
+        SetUniformScale(1f);
+    }
+
+    private IEnumerator HideRoutine()
+    {
+        yield return Wait.Seconds(0.03f);
+        float timer = 0f;
+        while (timer < durationScaleEffect)
+        {
+            float dt = time.deltaTime;
+            timer += dt;
+            // The curve may overshoot on purpose, so its value is used unclamped.
+            float k = ac(timer / durationScaleEffect);
+            gameObject.localScale = (1f - k) * Vector3.One;
+            gameObject.Rotate(speedRotate * dt);
+            yield return null;
+        }
+        Ormek_MainObjControl.Instant.pattemCreater.SetCube(this);
+    }
+
+    internal void SetUniformScale(float s) => gameObject.localScale = new Vector3(s, s, s);
+}

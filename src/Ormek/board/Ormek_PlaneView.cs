@@ -1,0 +1,6 @@
+namespace Ormek.board;
+
+/// <summary>The dragged piece, which follows the pointer and drops onto the board.</summary>
+public sealed class Ormek_PlaneView : Behaviour
+{
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Ormek.scenes;
+
+/// <summary>Builds the board's part of the main scene: the registry and every object it references, with their settings.</summary>
+public static class BoardSceneParts
+{
+    /// <summary>Side in pixels of the cube images; one world unit at scale 1.</summary>
+    public const int cubePixels = 128;
+
+    /// <summary>Offset of a cube's drop shadow, down and to the right, in cells.</summary>
+    public const float shadowOffset = 0.06f;
+
+    /// <summary>
+    /// Creates the registry first, then the palette, piece maker, tray, board, dragged piece, landing shadow, score
+    /// texts, hint, screen fitting and tutorial, for a board of <paramref name="rows"/> × <paramref name="cols"/> cells
+    /// dealt from <paramref name="table"/>. The screen fitting takes the engine's main camera, so the scene makes that
+    /// camera first. Their creation steps run at the engine's next creation step.
+    /// </summary>
+    public static Ormek_MainObjControl Build(Engine engine, Ormek_PattemTableObj table, int rows = 10, int cols = 10)
+    {
+        // The registry wakes first, so the others find Instant published in their own creation steps.
+        var registry = engine.CreateObject("MainObjControl").AddComponent<Ormek_MainObjControl>();
+
+        var colorControl = engine.CreateObject("ColorControl").AddComponent<Ormek_ColorControl>();
+        colorControl.sprites = MakePalette();
+
+        var pattemCreater = engine.CreateObject("PattemCreater").AddComponent<Ormek_PattemCreater>();
+        pattemCreater.pattemDataSave = table;
+        pattemCreater.cubeTemplate = CubeTemplate(Sprite.Whole(BoardArt.CubeShadow(cubePixels), cubePixels));
+
+        var nextViewerCtr = engine.CreateObject("NextViewerControl").AddComponent<Ormek_NextViewerControl>();
+        nextViewerCtr.pattemTableObj = table;
+
+        var grid = engine.CreateObject("Grid").AddComponent<Ormek_Grid>();
+        grid.numberRow = rows;
+        grid.numberCol = cols;
+
+        registry.colorControl = colorControl;
+        registry.pattemCreater = pattemCreater;
+        registry.nextViewerCtr = nextViewerCtr;
+        registry.grid = grid;
+        registry.planeViewCrt = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
+        registry.groundView = engine.CreateObject("GroundView").AddComponent<Ormek_GroundView>();
+        registry.scoreCtr = engine.CreateObject("ScoreCtr").AddComponent<Ormek_ScoreCtr>();
+        registry.helpCtr = engine.CreateObject("ShowHelpCtr").AddComponent<Ormek_ShowHelpCtr>();
+        var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
+        if (engine.mainCamera is { } camera) screenCtr.cam = camera;
+        registry.screenCtr = screenCtr;
+        registry.tutorial = engine.CreateObject("Tutorial").AddComponent<Ormek_Tutorial>();
+        return registry;
+    }
+
+    /// <summary>The jewel palette as cube images of one world unit, entry i with ID i.</summary>
+    public static Ormek_ColorData[] MakePalette()
+    {
+        var colours = BoardArt.JewelPalette;
+        var entries = new Ormek_ColorData[colours.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var tex = BoardArt.JewelCube(colours[i], cubePixels);
+            entries[i] = new Ormek_ColorData(Sprite.Whole(tex, tex.width), i);
+        }
+        return entries;
+    }
+
+    /// <summary>The cube template: a cube image with its drop shadow as a hidden child one draw order below it.</summary>
+    public static Func<Engine, SceneObject> CubeTemplate(Sprite shadow) => engine =>
+    {
+        var o = engine.CreateObject("cube");
+        var render = o.AddComponent<SpriteRenderer>();
+        render.sortingOrder = Ormek_GameConst.freeLayer;
+
+        var shadowObject = engine.CreateObject("shadow", o);
+        shadowObject.localPosition = new Vector3(shadowOffset, -shadowOffset, 0f);
+        var shadowRender = shadowObject.AddComponent<SpriteRenderer>();
+        shadowRender.sprite = shadow;
+        shadowRender.sortingOrder = Ormek_GameConst.freeLayer - 1;
+        shadowObject.SetActive(false);
+
+        var cube = o.AddComponent<Ormek_BrickCubeUnit>();
+        cube.render = render;
+        cube.shadowDropBlock = shadowObject;
+        cube.ac = Curves.EaseIn;
+        cube.speedRotate = 180f;
+        return o;
+    };
+}
