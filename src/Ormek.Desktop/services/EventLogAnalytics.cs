@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
@@ -28,7 +29,8 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
     {
         path = Path.Combine(dataDirectory, FileName);
         this.clock = clock;
-        json = new Utf8JsonWriter(buffer);
+        // The relaxed encoder keeps "+01:00" and names readable; the log is a local file, never embedded in a page.
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     public string filePath => path;

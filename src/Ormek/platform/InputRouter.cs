@@ -31,8 +31,17 @@ internal sealed class InputRouter
     }
 
     /// <summary>True when the pointer lies over an active control or an image that takes the pointer.</summary>
-    public bool IsPointerOverControl()
+    public bool IsPointerOverControl() => HitTest(out _);
+
+    private UiButton? FindButton() => HitTest(out var button) ? button : null;
+
+    /// <summary>
+    /// Walks the interface from the top down to the first control under the pointer: a button (returned), or an
+    /// image that takes the pointer, which hides the buttons drawn under it.
+    /// </summary>
+    private bool HitTest(out UiButton? button)
     {
+        button = null;
         var canvas = engine.canvas;
         if (canvas == null || !canvas.gameObject.activeInHierarchy) return false;
         var p = canvas.ScreenToCanvas(engine.input.pointerPosition);
@@ -43,31 +52,11 @@ internal sealed class InputRouter
             var r = o.GetComponent<UiRect>();
             if (r == null || !r.Contains(p)) continue;
             var btn = o.GetComponent<UiButton>();
-            if (btn is { enabledInHierarchy: true, interactable: true }) return true;
+            if (btn is { enabledInHierarchy: true, interactable: true }) { button = btn; return true; }
             var img = o.GetComponent<UiImage>();
             if (img is { enabledInHierarchy: true, raycastTarget: true }) return true;
         }
         return false;
-    }
-
-    private UiButton? FindButton()
-    {
-        var canvas = engine.canvas;
-        if (canvas == null || !canvas.gameObject.activeInHierarchy) return null;
-        var p = canvas.ScreenToCanvas(engine.input.pointerPosition);
-        CollectUi(canvas.gameObject);
-        for (int i = walk.Count - 1; i >= 0; i--)
-        {
-            var o = walk[i];
-            var r = o.GetComponent<UiRect>();
-            if (r == null || !r.Contains(p)) continue;
-            var btn = o.GetComponent<UiButton>();
-            if (btn is { enabledInHierarchy: true, interactable: true }) return btn;
-            // An opaque image that takes the pointer hides the buttons drawn under it.
-            var img = o.GetComponent<UiImage>();
-            if (img is { enabledInHierarchy: true, raycastTarget: true }) return null;
-        }
-        return null;
     }
 
     private TouchArea? FindArea()
