@@ -11,5 +11,7 @@ public static class GameStatics
         Ormek_FBHandler.ResetStatics();
         Ormek_AdsManager.ResetStatics();
         Ormek_HouseAdsHandler.ResetStatics();
+        Ormek_Startup.ResetStatics();
+        Ormek_Loading.ResetStatics();
     }
 }
