@@ -43,7 +43,7 @@ public static class BoardSceneParts
         registry.planeViewCrt = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
         registry.groundView = engine.CreateObject("GroundView").AddComponent<Ormek_GroundView>();
         registry.scoreCtr = engine.CreateObject("ScoreCtr").AddComponent<Ormek_ScoreCtr>();
-        registry.helpCtr = engine.CreateObject("ShowHelpCtr").AddComponent<Ormek_ShowHelpCtr>();
+        registry.helpCtr = HintSceneParts.Build(engine);
         var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
         if (engine.mainCamera is { } camera) screenCtr.cam = camera;
         registry.screenCtr = screenCtr;

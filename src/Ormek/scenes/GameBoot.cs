@@ -1,19 +1,22 @@
 namespace Ormek.scenes;
 
-/// <summary>Starts the game the same way for the desktop, the tests, the benchmarks and the tools.</summary>
+/// <summary>
+/// Starts the game the same way for the desktop, the tests, the benchmarks and the tools. Every run resets the
+/// process-wide statics and gets a fresh engine, so one process can drive many runs one after another.
+/// </summary>
 public static class GameBoot
 {
-    /// <summary>A headless run of the main scene: statics reset, scenes registered, "MainScene" loaded.</summary>
-    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null)
+    /// <summary>A headless run: statics reset, stand-in services, scenes registered, <paramref name="startScene"/> loaded (the main scene unless told).</summary>
+    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null, string startScene = MainScene.Name)
     {
         var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
         HeadlessServices.Install(host.engine);
-        Start(host.engine, MainScene.Name);
+        Start(host.engine, startScene);
         return host;
     }
 
     /// <summary>
-    /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded;
+    /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, starting at the loading scene;
     /// <paramref name="installServices"/> registers the outside services before any scene object is made.
     /// </summary>
     public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null)
@@ -22,19 +25,20 @@ public static class GameBoot
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
         installServices(engine);
-        Start(engine, firstScene ?? MainScene.Name);
+        Start(engine, firstScene ?? LoadingScene.Name);
         return engine;
     }
 
     public static void RegisterScenes(Engine engine)
     {
+        engine.RegisterScene(LoadingScene.Name, LoadingScene.Build);
         engine.RegisterScene(MainScene.Name, MainScene.Build);
         ShowcaseScene.Register(engine);
     }
 
-    private static void Start(Engine engine, string firstScene)
+    private static void Start(Engine engine, string startScene)
     {
         RegisterScenes(engine);
-        engine.LoadScene(firstScene);
+        engine.LoadScene(startScene);
     }
 }

@@ -33,6 +33,13 @@ public sealed class Ormek_AdsManager : Behaviour
     /// <summary>Tries to show one full-screen ad for the trigger <paramref name="eventName"/>.</summary>
     public void ShowIntertitial(string eventName) => Log.Info("ShowIntertitial: " + eventName);
 
+    /// <summary>The start-up advert decision; until the house-ad panel exists every launch goes on in <c>Ingame</c>, as a first launch does.</summary>
+    public void StartupDecision(bool isShowHomeAds)
+    {
+        Log.Info("StartupDecision: " + (isShowHomeAds ? "later launch" : "first launch"));
+        Ormek_MainState.SetState(Ormek_MainState.State.Ingame);
+    }
+
     /// <summary>True when the device reports a carrier data network or a local network.</summary>
     public static bool IsInternetConnection() => Engine.Current?.app.isInternetReachable ?? false;
 

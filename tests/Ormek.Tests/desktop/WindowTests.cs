@@ -12,7 +12,8 @@ public sealed class WindowTests : IDisposable
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "portrait.png");
 
-        var run = DesktopRun.Run("--data-dir", data, "--seed", "1", "--frames", "40", "--screenshot", $"30:{shot}");
+        // A fresh data folder is a first launch: the loading screen holds the board back for about 150 frames.
+        var run = DesktopRun.Run("--data-dir", data, "--seed", "1", "--frames", "190", "--screenshot", $"180:{shot}");
 
         Assert.True(run.exitCode == 0, run.output);
         var png = PngPixels.Read(shot);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ormek.effects.art;
+
+namespace Ormek.scenes;
+
+/// <summary>
+/// Builds the loading scene "LoadingScene": a quiet title screen (night-blue backdrop, a cluster of jewel cubes, the
+/// name, a progress track with its moving light, a privacy link at the foot) and the start-up and loading objects.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = "LoadingScene";
+
+    /// <summary>Seconds the loading screen stays on a later launch.</summary>
+    public const float duration = 1.5f;
+
+    /// <summary>Seconds the loading screen stays on the first launch, the game's first impression.</summary>
+    public const float minDuration = 2.5f;
+
+    /// <summary>Size of the progress track in canvas units.</summary>
+    public static readonly Vector2 trackSize = new(600, 26);
+
+    /// <summary>Width of the moving light in canvas units; its height is the track's.</summary>
+    public const float lightWidth = 150f;
+
+    public static void Build(Engine engine)
+    {
+        BuildCamera(engine);
+        var canvas = BuildCanvas(engine);
+        BuildBackdrop(engine, canvas);
+        BuildLogo(engine, canvas);
+        BuildTitle(engine, canvas);
+        var light = BuildProgress(engine, canvas);
+        var privacy = BuildPrivacy(engine, canvas);
+
+        var startup = engine.CreateObject("Startup").AddComponent<Ormek_Startup>();
+        startup.light = light;
+        var loading = engine.CreateObject("Loading").AddComponent<Ormek_Loading>();
+        loading.duration = duration;
+        loading.minDuration = minDuration;
+        privacy.onClick += loading.BtnPolicy;
+    }
+
+    private static void BuildCamera(Engine engine)
+    {
+        var o = engine.CreateObject("Loading Camera");
+        o.localPosition = new Vector3(0f, 0f, -10f);
+        engine.mainCamera = o.AddComponent<Camera>();
+    }
+
+    private static SceneObject BuildCanvas(Engine engine)
+    {
+        var o = engine.CreateObject("Loading Canvas");
+        engine.canvas = o.AddComponent<Canvas>();
+        o.AddComponent<UiRect>().Stretch();
+        return o;
+    }
+
+    private static void BuildBackdrop(Engine engine, SceneObject canvas)
+    {
+        var o = engine.CreateObject("Backdrop", canvas);
+        o.AddComponent<UiRect>().Stretch();
+        // Near the window's own resolution, so the dither stays a fine grain instead of streaks when stretched.
+        var bg = ArtBook.Background(256, 1024);
+        o.AddComponent<UiImage>().sprite = Sprite.Whole(bg, bg.height);
+    }
+
+    /// <summary>Four jewels as a square piece, a little turned, the way a piece looks while it is carried.</summary>
+    private static void BuildLogo(Engine engine, SceneObject canvas)
+    {
+        const float cube = 150f, gap = 6f;
+        var logo = Rect(engine, "Logo", canvas, new Vector2(0f, 330f), new Vector2(2 * cube + gap, 2 * cube + gap));
+        logo.localRotation = 8f;
+        var palette = ArtBook.JewelPalette;
+        (int col, int row, Color colour)[] cells =
+        [
+            (0, 1, palette[0]), (1, 1, palette[1]),
+            (0, 0, palette[5]), (1, 0, palette[3]),
+        ];
+        foreach (var (col, row, colour) in cells)
+        {
+            var at = new Vector2((col - 0.5f) * (cube + gap), (row - 0.5f) * (cube + gap));
+            var o = Rect(engine, "Jewel", logo, at, new Vector2(cube, cube));
+            var tex = ArtBook.JewelCube(colour, 160);
+            o.AddComponent<UiImage>().sprite = Sprite.Whole(tex, tex.width);
+        }
+    }
+
+    private static void BuildTitle(Engine engine, SceneObject canvas)
+    {
+        var o = Rect(engine, "Title", canvas, new Vector2(0f, 40f), new Vector2(1000f, 220f));
+        var t = o.AddComponent<UiText>();
+        t.text = "Ormek";
+        t.fontSize = 180f;
+        t.color = ArtColors.number;
+    }
+
+    private static MoveLerp BuildProgress(Engine engine, SceneObject canvas)
+    {
+        var track = Rect(engine, "Progress", canvas, new Vector2(0f, -250f), trackSize);
+        var trackTex = ArtBook.RoundedCard((int)trackSize.X, (int)trackSize.Y, (int)(trackSize.Y / 2f), ArtColors.secondary, ArtColors.secondaryOutline, 2);
+        track.AddComponent<UiImage>().sprite = Sprite.Whole(trackTex, 1f);
+
+        float travel = (trackSize.X - lightWidth) / 2f;
+        var o = Rect(engine, "Light", track, new Vector2(-travel, 0f), new Vector2(lightWidth, trackSize.Y));
+        var lightTex = ArtBook.PillButton((int)lightWidth, (int)trackSize.Y);
+        o.AddComponent<UiImage>().sprite = Sprite.Whole(lightTex, 1f);
+        var light = o.AddComponent<MoveLerp>();
+        light.startPos = new Vector2(-travel, 0f);
+        light.endPos = new Vector2(travel, 0f);
+        return light;
+    }
+
+    /// <summary>The privacy link at the foot of the screen: a shield and a label, one touch target of generous height.</summary>
+    private static UiButton BuildPrivacy(Engine engine, SceneObject canvas)
+    {
+        var o = Rect(engine, "Privacy", canvas, new Vector2(0f, 110f), new Vector2(520f, 120f));
+        var rect = o.GetComponent<UiRect>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        var button = o.AddComponent<UiButton>();
+
+        var icon = Rect(engine, "Shield", o, new Vector2(-128f, 0f), new Vector2(64f, 64f));
+        var shield = ArtBook.IconShield(128);
+        icon.AddComponent<UiImage>().sprite = Sprite.Whole(shield, shield.width);
+        icon.GetComponent<UiImage>()!.color = ArtColors.label;
+
+        var label = Rect(engine, "Label", o, new Vector2(102f, 0f), new Vector2(380f, 120f));
+        var t = label.AddComponent<UiText>();
+        t.text = "Privacy policy";
+        t.fontSize = 40f;
+        t.color = ArtColors.label;
+        t.align = UiText.Align.Left;
+        return button;
+    }
+
+    private static SceneObject Rect(Engine engine, string name, SceneObject parent, Vector2 at, Vector2 size)
+    {
+        var o = engine.CreateObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.anchoredPosition = at;
+        r.sizeDelta = size;
+        return o;
+    }
+}
