@@ -39,7 +39,9 @@ public static class MainScene
         BuildBackground(engine, camera, art.background);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
-        BuildCanvas(engine);
+        var canvas = BuildCanvas(engine);
+        var top = numberRow - 0.5f + panelRim;
+        FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
@@ -62,10 +64,8 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
-        // Stretched over the view as it is at build time, a touch larger so no seam shows at the window's edges.
-        float s = camera.orthographicSize;
-        var size = sprite.worldSize;
-        o.localScale = new Vector3(2f * s * engine.screen.aspect / size.X * 1.02f, 2f * s / size.Y * 1.02f, 1f);
+        // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
+        o.AddComponent<BackgroundFit>().Fit(camera);
     }
 
     private static SceneObject BuildBoardPanel(Engine engine, Sprite sprite)
