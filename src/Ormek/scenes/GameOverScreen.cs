@@ -17,8 +17,8 @@ public static class GameOverScreen
         UiKit.Label(engine, "Title", card, new Vector2(0f, 300f), new Vector2(760f, 80f), "GAME OVER", 64f, UiKit.labelColour);
         UiKit.Label(engine, "Score Label", card, new Vector2(0f, 210f), new Vector2(400f, 50f), "SCORE", 42f, UiKit.labelColour);
         over.scoreText = UiKit.Label(engine, "Score", card, new Vector2(0f, 90f), new Vector2(760f, 180f), "0", 170f, Color.white);
-        UiKit.Label(engine, "Best Label", card, new Vector2(-70f, -40f), new Vector2(200f, 60f), "BEST", 46f, UiKit.labelColour, UiText.Align.Right);
-        over.bestText = UiKit.Label(engine, "Best", card, new Vector2(110f, -40f), new Vector2(300f, 70f), "0", 60f, UiKit.accentColour, UiText.Align.Left);
+        UiKit.Label(engine, "Best Label", card, new Vector2(-110f, -40f), new Vector2(200f, 60f), "BEST", 46f, UiKit.labelColour, UiText.Align.Right);
+        over.bestText = UiKit.Label(engine, "Best", card, new Vector2(160f, -40f), new Vector2(300f, 70f), "0", 60f, UiKit.accentColour, UiText.Align.Left);
         UiKit.Primary(engine, "Try Again", card, new Vector2(0f, -210f), 640f, "TRY AGAIN", "restart", over.TryAgainButton);
         UiKit.Secondary(engine, "Rate", card, new Vector2(0f, -380f), 640f, "RATE US", "rate", over.RateClick);
 
