@@ -31,15 +31,15 @@ public sealed class OnClickCanvasButton : Behaviour
         gameObject.localScale = Vector3.One;
     }
 
-    // Real time, so that a press still completes while an interstitial holds the game clock at 0.
+    // Each step adds the frame that has passed since the last, on real time, so that a press still completes while an interstitial holds the game clock at 0.
     private IEnumerator Press()
     {
         running = true;
         for (float t = 0f; t < timeZoomOut;)
         {
+            yield return null;
             t += time.unscaledDeltaTime;
             gameObject.localScale = Vector3.Lerp(Vector3.One, scaleZoom, Mathx.Clamp01(t / timeZoomOut));
-            yield return null;
         }
         gameObject.localScale = scaleZoom;
         try { onClick?.Invoke(); }
@@ -47,9 +47,9 @@ public sealed class OnClickCanvasButton : Behaviour
         MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
         for (float t = 0f; t < timeZoomIn;)
         {
+            yield return null;
             t += time.unscaledDeltaTime;
             gameObject.localScale = Vector3.Lerp(scaleZoom, Vector3.One, Mathx.Clamp01(t / timeZoomIn));
-            yield return null;
         }
         gameObject.localScale = Vector3.One;
         running = false;
