@@ -72,7 +72,7 @@ public sealed class RaylibHost
             if (options.script != null) script = new ScriptPlayer(options.script);
             Loop(audio as RaylibAudioDevice, painter, world, ui);
             SetPaused(true);
-            if (options.windowSize == null && !Raylib.IsWindowMinimized()) SavePlacement();
+            if (options.windowSize == null && !Raylib.IsWindowMinimized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) SavePlacement();
         }
         finally
         {
@@ -126,6 +126,8 @@ public sealed class RaylibHost
         if (released) input.Release(p);
         if (!pressed && !released) input.SetPointer(p);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+        // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;

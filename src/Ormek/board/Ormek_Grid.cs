@@ -91,6 +91,15 @@ public sealed class Ormek_Grid : Behaviour
         }
     }
 
+    // stub: the board issue provides the restore of the saved game.
+    public void LoadDataSave() { }
+
+    // stub: the board issue provides the grey-out task.
+    public System.Collections.IEnumerator StartGrayScale(bool isGrayIn)
+    {
+        yield break;
+    }
+
     /// <summary>The cell a world point lies in: the nearest row and column, halves going to the even one.</summary>
     public static void CellOf(Vector2 world, out int row, out int col)
     {

@@ -7,4 +7,10 @@ public sealed class Ormek_NextViewerControl : Behaviour
     public Ormek_PattemTableObj? pattemTableObj;
 
     public void Preload() { }
+
+    // stub: the board issue provides the deal and the clearing of the slots.
+    public void GetNewPattems() { }
+
+    // stub: the board issue provides it.
+    public void SetAllBlock() { }
 }

@@ -76,7 +76,7 @@ public sealed class Ormek_Startup : Behaviour
             Ormek_MainState.SetState(Ormek_MainState.State.Ingame);
             return;
         }
-        ads.StartupDecision(isShowHomeAds);
+        ads.ShowAdsOnStartUp(isShowHomeAds);
     }
 
     /// <summary>Closes the house-ad panel and, unless the game is over, returns to <c>Ingame</c>.</summary>

@@ -4,4 +4,7 @@ namespace Ormek.flow;
 public sealed class Ormek_Tutorial : Behaviour
 {
     public void Preload() { }
+
+    // stub: the tutorial issue provides it.
+    public void Show() { }
 }

@@ -1,0 +1,79 @@
+using Ormek.flow;
+using State = Ormek.flow.Ormek_MainState.State;
+
+namespace Ormek.Tests.flow;
+
+public sealed class GameOverTests
+{
+    [Fact]
+    public void TheSequenceWaitsThenCountsTheScoreUpInTicksThenEndsInGameOver()
+    {
+        var rig = new FlowRig();
+        rig.main.inGameScript.scoreInt = 100;
+        rig.main.lostScript.GameOver(false);
+        Assert.Equal(State.Waiting, FlowRig.state);
+        rig.host.Back();
+        Assert.Equal(State.Waiting, FlowRig.state);
+        // 0.3 s, the cross-fade, 25 ticks, 0.1 s and 0.5 s: about 2.2 s, the waits rounded up to whole frames.
+        rig.host.StepSeconds(2.1f);
+        Assert.Equal(State.Waiting, FlowRig.state);
+        Assert.True(rig.host.StepUntil(() => FlowRig.state == State.GameOver, 30));
+        Assert.Equal("100", rig.main.lostScript.scoreText.text);
+        Assert.Equal(25, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.SoundScore)));
+        Assert.Equal(0, rig.prefs.GetInt(Ormek_Settings.CONTINUE, -1));
+        Assert.Equal(100, rig.prefs.GetInt(Ormek_Settings.BEST, 0));
+    }
+
+    [Theory]
+    [InlineData(39, 0, true)]
+    [InlineData(40, 0, false)]
+    [InlineData(39, 1, false)]
+    public void TheRatingPromptOpensEveryTwentiethGameUntilARatingIsSubmitted(int gamesBefore, int rated, bool opens)
+    {
+        var rig = new FlowRig(gamesBefore);
+        rig.prefs.SetInt(Ormek_PopupRateHandler.rate_inpopup_key, rated);
+        rig.main.lostScript.GameOver(false);
+        rig.host.StepSeconds(3f);
+        Assert.Equal(opens, rig.main.popupRate.popup.activeSelf);
+        Assert.Equal(!opens, rig.main.lostScript.group.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(40L, 20L, true)]
+    [InlineData(41L, 20L, false)]
+    [InlineData(40L, 0L, false)]
+    public void TheRatingRuleNeverDividesByZero(long games, long every, bool due) =>
+        Assert.Equal(due, Ormek_GameOverHandler.IsRatingDue(games, every));
+
+    [Fact]
+    public void SubmittingOneStarEndsTheOffersAndBringsTheGameOverPanelBack()
+    {
+        var rig = new FlowRig(39);
+        rig.main.lostScript.GameOver(false);
+        rig.host.StepSeconds(3f);
+        var rate = rig.main.popupRate;
+        rate.starList[0].HandleClickStar();
+        Assert.True(rate.submit.activeSelf);
+        rate.HandleSubmit();
+        Assert.Equal(1, rig.prefs.GetInt(Ormek_PopupRateHandler.rate_inpopup_key, 0));
+        Assert.Contains("user_rate_4star", rig.analytics.names);
+        rig.host.StepSeconds(0.4f);
+        Assert.False(rate.popup.activeSelf);
+        Assert.True(rig.main.lostScript.group.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void FiveStarsOpenTheStorePageAtOnce()
+    {
+        var rig = new FlowRig(39);
+        rig.main.lostScript.GameOver(false);
+        rig.host.StepSeconds(3f);
+        var rate = rig.main.popupRate;
+        rate.starList[2].HandleClickStar();
+        rate.starList[4].HandleClickStar();
+        Assert.All(rate.starList, s => Assert.Same(rate.starOn, s.starImg.sprite));
+        rate.HandleSubmit();
+        Assert.Single(rig.host.app.openedUrls);
+        Assert.True(rate.popup.activeSelf);
+    }
+}
