@@ -4,4 +4,13 @@ namespace Ormek.flow;
 public sealed class Ormek_Tutorial : Behaviour
 {
     public void Preload() { }
+
+    /// <summary>Hides the pointing finger while the player holds a piece.</summary>
+    public void StopFinger() { }
+
+    /// <summary>Shows the pointing finger again after a refused drop.</summary>
+    public void StartFinger() { }
+
+    /// <summary>Moves on to the next step after the step's piece was dropped.</summary>
+    public void Next() { }
 }

@@ -39,7 +39,8 @@ public static class MainScene
         BuildBackground(engine, camera, art.background);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
-        BuildCanvas(engine);
+        var canvas = BuildCanvas(engine);
+        PlaySceneParts.Build(engine, canvas.gameObject);
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
