@@ -31,6 +31,7 @@ public static class MainScene
     public static void Build(Engine engine)
     {
         ServiceSceneParts.Build(engine);
+        AudioSceneParts.Build(engine);
         var art = SceneArt();
         var camera = BuildCamera(engine);
         var registry = BoardSceneParts.Build(engine, PieceTableAsset.LoadDefault(), numberRow, numberCol);
