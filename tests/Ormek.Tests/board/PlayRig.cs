@@ -103,4 +103,18 @@ internal sealed class PlayRig
         host.MoveWorld(p);
         host.ReleaseWorld(p);
     }
+
+    /// <summary>Fills the board so that a 2 × 2 square fits only with its bottom-left cube on (row, col), with no full line (laid out for (4, 4)).</summary>
+    public void FillAllButSquareAt(int row, int col)
+    {
+        for (int r = 0; r < grid.numberRow; r++)
+            for (int c = 0; c < grid.numberCol; c++)
+            {
+                bool hole = r >= row && r <= row + 1 && c >= col && c <= col + 1;
+                // Single holes apart from each other and from the square keep every row and column open.
+                bool near = r >= row - 1 && r <= row + 2 && c >= col - 1 && c <= col + 2;
+                bool gap = (r + 2 * c) % 5 == 0 && !near;
+                if (!hole && !gap) Fill(r, c);
+            }
+    }
 }
