@@ -14,6 +14,15 @@ public static class Ormek_MainState
 
     public static State GetState => state;
 
+    /// <summary>
+    /// Ends the launch's Home state in play, as the start-up advert decision does. A state that already moved on stays:
+    /// a restored game that is over at once is in its game-over sequence and must not be put back into play.
+    /// </summary>
+    public static void EndLaunchHome()
+    {
+        if (state == State.Home) state = State.Ingame;
+    }
+
     internal static void ResetStatics()
     {
         state = State.Home;

@@ -202,7 +202,7 @@ public sealed class Ormek_MainUIHandler : Behaviour
         else
         {
             Log.Warn("no advertising policy in the scene: the game starts without a start-up advert");
-            Ormek_MainState.state = Ormek_MainState.State.Ingame;
+            Ormek_MainState.EndLaunchHome();
         }
     }
 

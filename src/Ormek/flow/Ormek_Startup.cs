@@ -73,7 +73,7 @@ public sealed class Ormek_Startup : Behaviour
         {
             // Without the policy nothing would ever leave Home, and no piece could be picked up.
             Log.Warn("ShowMoreApp: no ads manager, the game goes on without a start-up advert");
-            Ormek_MainState.SetState(Ormek_MainState.State.Ingame);
+            Ormek_MainState.EndLaunchHome();
             return;
         }
         ads.ShowAdsOnStartUp(isShowHomeAds);

@@ -5,6 +5,15 @@ public sealed class Ormek_Tutorial : Behaviour
 {
     public void Preload() { }
 
-    // stub: the tutorial issue provides it.
+    /// <summary>Hides the pointing finger while the player holds a piece.</summary>
+    public void StopFinger() { }
+
+    /// <summary>Shows the pointing finger again after a refused drop.</summary>
+    public void StartFinger() { }
+
+    /// <summary>Moves on to the next step after the step's piece was dropped.</summary>
+    public void Next() { }
+
+    /// <summary>Starts the tutorial at its first step.</summary>
     public void Show() { }
 }

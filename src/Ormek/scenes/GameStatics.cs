@@ -17,5 +17,6 @@ public static class GameStatics
         Ormek_PattemTableObj.ResetStatics();
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
+        Ormek_InGameHandler.ResetStatics();
     }
 }

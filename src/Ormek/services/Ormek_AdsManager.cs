@@ -37,7 +37,7 @@ public sealed class Ormek_AdsManager : Behaviour
     public void ShowAdsOnStartUp(bool isShowHomeAds)
     {
         Log.Info("ShowAdsOnStartUp: " + (isShowHomeAds ? "later launch" : "first launch"));
-        Ormek_MainState.state = Ormek_MainState.State.Ingame;
+        Ormek_MainState.EndLaunchHome();
     }
 
     /// <summary>The resume advert rule, run each time the app comes back to the foreground; for now it shows nothing.</summary>

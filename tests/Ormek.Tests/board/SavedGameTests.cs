@@ -1,0 +1,150 @@
+using Ormek.board;
+using Ormek.flow;
+using Ormek.platform;
+using Ormek.Tests.platform;
+
+namespace Ormek.Tests.board;
+
+public sealed class SavedGameTests
+{
+    [Fact]
+    public void ATwoByTwoBoardIsSavedAsTheCellsTheScoreAndTheSlotTypes()
+    {
+        var rig = new BoardRig(rows: 2, cols: 2);
+        var hud = rig.engine.CreateObject("hud").AddComponent<Ormek_InGameHandler>();
+        rig.host.Step();
+        hud.SetScoreContinue(57);
+        var cube = rig.Fill(0, 1);
+        cube.SetSprite(rig.palette.GetSpriteData(2));
+        var tray = rig.registry.nextViewerCtr;
+        foreach (var (slot, type) in new[] { (0, Types.O1), (2, Types.L0) })
+        {
+            tray.listView[slot].SetPattem(rig.creater.CreatePattem(type, tray.listView[slot].normalPos, 0.55f), type, 0);
+            tray.listView[slot].state = Ormek_NextViewer.State.Show;
+        }
+        Ormek_MainState.state = Ormek_MainState.State.Ingame;
+
+        rig.host.Pause();
+
+        Assert.Equal("0-3-0-0-+57+O1++L0", Ormek_Settings.GetContinueData());
+        Assert.Equal(1, Ormek_Settings.GetContinue());
+    }
+
+    [Fact]
+    public void ASavedGameComesBackWithTheSameCellsColoursScoreAndTrayTypesOnce()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var first = new PlayRig(prefs: prefs);
+        first.Draw("..........", "0123456...", "7.7.7.7...");
+        first.score.SetScoreContinue(123);
+        first.SetTray(Types.O1, null, Types.L0);
+        var colours = Cells(first);
+        first.host.Pause();
+
+        var second = new PlayRig(prefs: prefs);
+
+        Assert.Equal(colours, Cells(second));
+        Assert.Equal(123, second.score.scoreInt);
+        Assert.Equal("123", second.score.scoreTxt!.text);
+        Assert.Equal(new[] { Ormek_NextViewer.State.Show, Ormek_NextViewer.State.Null, Ormek_NextViewer.State.Show }, second.tray.listView.Select(s => s.state));
+        Assert.Equal(Types.O1, second.tray.listView[0].myType);
+        Assert.Equal(Types.L0, second.tray.listView[2].myType);
+        Assert.Equal(0, Ormek_Settings.GetContinue());
+        Assert.Equal("", Ormek_Settings.GetContinueData());
+        Assert.Equal(Ormek_MainState.State.Ingame, Ormek_MainState.state);
+
+        var third = new PlayRig(prefs: prefs);
+        Assert.All(third.Picture(), row => Assert.Equal("..........", row));
+    }
+
+    private static List<(int, int, int)> Cells(PlayRig rig)
+    {
+        var list = new List<(int, int, int)>();
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++)
+                if (rig.grid.grid[r, c] is { } cube) list.Add((r, c, cube.myData.ID));
+        return list;
+    }
+
+    [Fact]
+    public void AnEmptyTrayIsNotSaved()
+    {
+        var rig = new PlayRig();
+        rig.tray.SetAllBlock();
+        using var log = new LogCapture();
+        rig.host.Pause();
+        Assert.Contains("dont save", log.lines);
+        Assert.Equal(0, Ormek_Settings.GetContinue());
+    }
+
+    [Theory]
+    [InlineData(Ormek_MainState.State.Home)]
+    [InlineData(Ormek_MainState.State.Waiting)]
+    [InlineData(Ormek_MainState.State.GameOver)]
+    public void OutsidePlayAndPauseNothingIsSaved(Ormek_MainState.State state)
+    {
+        var rig = new PlayRig();
+        Ormek_MainState.state = state;
+        rig.host.Pause();
+        Assert.Equal(0, Ormek_Settings.GetContinue());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("garbage")]
+    [InlineData("0-0-+5+O1++")]
+    [InlineData("{cells}+12+O1+")]
+    [InlineData("{cells}+x+O1++")]
+    [InlineData("{cells}+-3+O1++")]
+    [InlineData("{cells}+5+++")]
+    [InlineData("{bad}+5+O1++")]
+    [InlineData("{late}+5+O1++")]
+    public void AStoredTextOutOfFormatIsLoggedAndDiscardedAndAFreshGameIsDealt(string pattern)
+    {
+        var cells = string.Concat(Enumerable.Repeat("1-", 100));
+        var text = pattern.Replace("{cells}", cells)
+            .Replace("{bad}", string.Concat(Enumerable.Repeat("1-", 99)) + "99-")
+            .Replace("{late}", cells + "1");
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Ormek_Settings.CONTINUE, 1);
+        prefs.SetString(Ormek_Settings.CONTINUE_DATA, text);
+        using var log = new LogCapture();
+
+        var rig = new PlayRig(prefs: prefs);
+
+        Assert.Contains(log.lines, l => l.Contains("saved game discarded"));
+        Assert.All(rig.Picture(), row => Assert.Equal("..........", row));
+        Assert.All(rig.tray.listView, s => Assert.NotEqual(Ormek_NextViewer.State.Null, s.state));
+        Assert.Equal(0, rig.score.scoreInt);
+        Assert.Equal(0, prefs.GetInt(Ormek_Settings.CONTINUE, -1));
+        Assert.Equal("", prefs.GetString(Ormek_Settings.CONTINUE_DATA, "?"));
+    }
+
+    [Fact]
+    public void AnUnknownTypeNameRestoresAOneCubePiece()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Ormek_Settings.CONTINUE, 1);
+        prefs.SetString(Ormek_Settings.CONTINUE_DATA, string.Concat(Enumerable.Repeat("0-", 100)) + "+8+new12++I1-x");
+        var rig = new PlayRig(prefs: prefs);
+        Assert.Equal(Types.O0, rig.tray.listView[0].myType);
+        Assert.Equal(Types.I1, rig.tray.listView[2].myType);
+        Assert.Equal(8, rig.score.scoreInt);
+    }
+
+    [Fact]
+    public void ARestoredTrayInWhichNothingFitsEndsTheGame()
+    {
+        var board = new char[100];
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++) board[r * 10 + c] = (r + 2 * c) % 5 == 0 ? '0' : '2';
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Ormek_Settings.CONTINUE, 1);
+        prefs.SetString(Ormek_Settings.CONTINUE_DATA, string.Concat(board.Select(ch => ch + "-")) + "+40+O1+I0+");
+
+        var rig = new PlayRig(prefs: prefs);
+
+        Assert.Equal(Ormek_MainState.State.Waiting, Ormek_MainState.state);
+        Assert.All(rig.tray.listView.Take(2), s => Assert.Equal(Ormek_GameConst.pattemDarkAlpha, s.listBlock[0].render.color.a, 3));
+    }
+}
