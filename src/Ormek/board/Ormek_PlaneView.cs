@@ -62,6 +62,7 @@ public sealed class Ormek_PlaneView : Behaviour
     private Tween? releaseTimer;
     private Tween? showSlotTimer;
     private int showSlotIndex = -1;
+    private readonly Vec2 lastCell = new();
 
     protected internal override void Start() => TakeReferences();
 
@@ -207,7 +208,10 @@ public sealed class Ormek_PlaneView : Behaviour
         {
             grid!.TurnOffAllFillLine();
             grid.CheckGridFillTest(listBlock, cellAcepted.R, cellAcepted.C, colour);
-            lastResetFillCel = new Vec2(cellAcepted.R, cellAcepted.C);
+            // One kept instance stands for the previewed cell, so that dragging across cells makes no garbage.
+            lastCell.R = cellAcepted.R;
+            lastCell.C = cellAcepted.C;
+            lastResetFillCel = lastCell;
         }
     }
 
