@@ -13,6 +13,10 @@ public sealed class Ormek_MainUIHandler : Behaviour
 
     public static Ormek_MainUIHandler? Main => mainCanvas;
 
+    // stub: the screen controller's own fields replace these.
+    public Ormek_InGameHandler? inGameScript;
+    public Ormek_GameOverHandler? lostScript;
+
     protected internal override void Awake() => mainCanvas = this;
 
     internal static void ResetStatics()

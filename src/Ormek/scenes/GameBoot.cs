@@ -4,11 +4,11 @@ namespace Ormek.scenes;
 public static class GameBoot
 {
     /// <summary>A headless run of the main scene: statics reset, scenes registered, "MainScene" loaded.</summary>
-    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null)
+    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null, MainSceneOptions? mainOptions = null)
     {
         var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
         HeadlessServices.Install(host.engine);
-        Start(host.engine, MainScene.Name);
+        Start(host.engine, MainScene.Name, mainOptions);
         return host;
     }
 
@@ -16,25 +16,26 @@ public static class GameBoot
     /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, with the main scene loaded;
     /// <paramref name="installServices"/> registers the outside services before any scene object is made.
     /// </summary>
-    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null)
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null, MainSceneOptions? mainOptions = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
         installServices(engine);
-        Start(engine, firstScene ?? MainScene.Name);
+        Start(engine, firstScene ?? MainScene.Name, mainOptions);
         return engine;
     }
 
-    public static void RegisterScenes(Engine engine)
+    public static void RegisterScenes(Engine engine, MainSceneOptions? mainOptions = null)
     {
-        engine.RegisterScene(MainScene.Name, MainScene.Build);
+        var options = mainOptions ?? MainSceneOptions.Default;
+        engine.RegisterScene(MainScene.Name, e => MainScene.Build(e, options));
         ShowcaseScene.Register(engine);
     }
 
-    private static void Start(Engine engine, string firstScene)
+    private static void Start(Engine engine, string firstScene, MainSceneOptions? mainOptions)
     {
-        RegisterScenes(engine);
+        RegisterScenes(engine, mainOptions);
         engine.LoadScene(firstScene);
     }
 }

@@ -28,7 +28,9 @@ public static class MainScene
     public const int panelOrder = -20;
     public const int backdropOrder = -10;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, MainSceneOptions.Default);
+
+    public static void Build(Engine engine, MainSceneOptions options)
     {
         ServiceSceneParts.Build(engine);
         var art = SceneArt();
@@ -40,6 +42,7 @@ public static class MainScene
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
         BuildCanvas(engine);
+        if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
