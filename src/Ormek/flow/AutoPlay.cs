@@ -22,6 +22,9 @@ public sealed class AutoPlay : Behaviour
     /// <summary>Drops made in the current game; back to 0 when try again is pressed.</summary>
     public int moves { get; private set; }
 
+    /// <summary>Drops made since the player started, over all games.</summary>
+    public long totalMoves { get; private set; }
+
     /// <summary>Game overs the player has waited out since it started.</summary>
     public int gameOvers { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class AutoPlay : Behaviour
             planeView.faceMousePos = glideTarget;
             planeView.PlacePattemGround();
             moves++;
+            totalMoves++;
             yield return Wait.Seconds(2.2f);
 
             if (Ormek_MainState.state == Ormek_MainState.State.GameOver)
