@@ -6,7 +6,7 @@ namespace Ormek.board;
 /// The board: <see cref="numberRow"/> × <see cref="numberCol"/> cells, each empty or holding one cube, row 0 at the
 /// bottom and column 0 at the left, the centre of cell (row, col) at world point (col, row); and the placement queries.
 /// </summary>
-public sealed class Ormek_Grid : Behaviour
+public sealed partial class Ormek_Grid : Behaviour
 {
     /// <summary>A cube recoloured by the line preview and the colour it had before.</summary>
     public struct fillData
@@ -68,6 +68,7 @@ public sealed class Ormek_Grid : Behaviour
     public void Preload()
     {
         grid = new Ormek_BrickCubeUnit?[numberRow, numberCol];
+        covered = new bool[numberRow, numberCol];
         listFill = new List<fillData>();
         var registry = Ormek_MainObjControl.Instant;
         pattemCreater = registry.pattemCreater;

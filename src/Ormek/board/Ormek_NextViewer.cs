@@ -1,31 +1,193 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Ormek.board;
 
-// stub: the tray's own slot replaces this file; only the members the tutorial and the demonstration player use.
-/// <summary>One slot of the tray.</summary>
+/// <summary>
+/// One tray slot: shows its piece centred and scaled down, slides a dealt piece in from below, hands the piece to the
+/// dragged piece when pressed in play, and darkens it at game over when it fits nowhere.
+/// </summary>
 public sealed class Ormek_NextViewer : Behaviour
 {
+    /// <summary>Empty, holding a piece that fits somewhere, or holding a piece that fits nowhere at the moment.</summary>
     public enum State { Null = 0, Show = 1, Hide = 2 }
 
+    /// <summary>Largest number of cubes a piece may have: a 5 × 5 box.</summary>
+    public const int maxCubes = 25;
+
+    /// <summary>The slot's number 0, 1 or 2, its place in the tray's <c>listView</c>.</summary>
     public int index;
+
+    /// <summary>Scale of the pieces shown here, which is also their cube spacing in world units.</summary>
     public float scale = 0.55f;
-    public int rotateTime;
+
+    /// <summary>Seconds over which the piece darkens at game over.</summary>
+    public float durationLight = 0.3f;
+
+    /// <summary>Seconds of the deal-in's second phase, from <see cref="startPos2"/> to the rest position.</summary>
+    public float duration = 0.18f;
+
+    /// <summary>Seconds of the deal-in's first phase, from <see cref="startPos1"/> to <see cref="startPos2"/>.</summary>
+    public float durationIn = 0.12f;
+
     public Types myType;
-    public State state;
+    public int rotateTime;
     public List<Ormek_BrickCubeUnit> listBlock = new();
 
+    /// <summary>Each cube's offset from <see cref="normalPos"/> in world units, in the order of <see cref="listBlock"/>.</summary>
+    public readonly Vector2[] listBlockLocalPos = new Vector2[maxCubes];
+
+    public GameTask? ScaleUpAnim;
+    public State state = State.Null;
+
+    /// <summary>The rest position, the slot's world position when it was created.</summary>
+    public Vector2 normalPos;
+
+    public Vector2 startPos1;
+    public Vector2 startPos2;
+    public Curve ac1 = Curves.Linear;
+    public Curve ac2 = Curves.EaseOut;
+    public bool isMoving;
+
+    private GameTask? lightAnim;
+
+    protected internal override void Awake() => normalPos = gameObject.position2;
+
+    /// <summary>Takes <paramref name="listUnit"/> as this slot's piece of <paramref name="type"/>, turns it, centres it and slides it in.</summary>
     public void SetPattem(List<Ormek_BrickCubeUnit> listUnit, Types type, int numberRotate)
     {
         myType = type;
         listBlock = listUnit;
-        rotateTime = numberRotate;
-        for (int t = 0; t < numberRotate; t++)
-            foreach (var c in listUnit) c.RotateUnit();
+        // The square pieces look the same every way round and the long line is dealt flat.
+        rotateTime = type is Types.O0 or Types.O1 or Types.I3 ? 0 : numberRotate;
+        for (int t = 0; t < rotateTime; t++)
+            for (int k = 0; k < listBlock.Count; k++) listBlock[k].RotateUnit();
+        FixCenterPos();
+        for (int k = 0; k < listBlock.Count; k++) listBlockLocalPos[k] = listBlock[k].gameObject.position2 - normalPos;
+        StopTask(ScaleUpAnim);
+        isMoving = false;
+        ScaleUpAnim = StartTask(DealIn());
     }
 
+    /// <summary>Centres the piece on the slot by the mean of its cubes' offsets, not by its bounding box.</summary>
+    public void FixCenterPos()
+    {
+        int n = listBlock.Count;
+        if (n == 0) return;
+        float cx = 0f, cy = 0f;
+        for (int k = 0; k < n; k++)
+        {
+            cx += listBlock[k].indexCol;
+            cy += listBlock[k].indexRow;
+        }
+        var center = new Vector2(cx / n, cy / n);
+        var at = gameObject.position2;
+        for (int k = 0; k < n; k++) listBlock[k].MoveCenterPos(at, center);
+    }
+
+    private IEnumerator DealIn()
+    {
+        isMoving = true;
+        float timer = 0f;
+        while (timer < durationIn)
+        {
+            timer += time.deltaTime;
+            PlaceAt(Mathx.Lerp(startPos1, startPos2, ac1(timer / durationIn)));
+            yield return null;
+        }
+        timer = 0f;
+        while (timer < duration)
+        {
+            timer += time.deltaTime;
+            PlaceAt(Mathx.Lerp(startPos2, normalPos, ac2(timer / duration)));
+            yield return null;
+        }
+        PlaceAt(normalPos);
+        isMoving = false;
+    }
+
+    private void PlaceAt(Vector2 p)
+    {
+        for (int k = 0; k < listBlock.Count; k++) listBlock[k].gameObject.position2 = p + listBlockLocalPos[k];
+    }
+
+    /// <summary>Picks the piece up in play, also one that fits nowhere; the slot keeps it, parked, until the drop decides.</summary>
+    protected internal override void OnTouchDown()
+    {
+        if (state == State.Null || Ormek_MainState.state != Ormek_MainState.State.Ingame) return;
+        if (listBlock.Count == 0) return;
+        var registry = Ormek_MainObjControl.Instant;
+        registry.planeViewCrt.SetPattem(listBlock, gameObject.position2, listBlock[0].myData, index, scale);
+        MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);
+        HideAllBlock();
+        if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial) registry.tutorial.StopFinger();
+    }
+
+    /// <summary>Stops the deal-in and parks the piece's cubes out of sight.</summary>
     public void HideAllBlock()
     {
-        foreach (var c in listBlock) c.gameObject.position2 = Ormek_PattemCreater.parkingPosition;
+        StopTask(ScaleUpAnim);
+        isMoving = false;
+        for (int k = 0; k < listBlock.Count; k++) listBlock[k].gameObject.position2 = Ormek_PattemCreater.parkingPosition;
+    }
+
+    /// <summary>Puts the piece's cubes back at the rest position.</summary>
+    public void ShowAllBlock() => PlaceAt(normalPos);
+
+    /// <summary>Gives the piece's cubes back to the cube pool; the caller sets the state.</summary>
+    public void SetAllBlock()
+    {
+        StopTask(ScaleUpAnim);
+        StopTask(lightAnim);
+        isMoving = false;
+        var creater = Ormek_MainObjControl.Instant.pattemCreater;
+        for (int k = 0; k < listBlock.Count; k++) creater.SetCube(listBlock[k]);
+        listBlock = new List<Ormek_BrickCubeUnit>();
+    }
+
+    /// <summary>Refreshes <see cref="State.Show"/> and <see cref="State.Hide"/> from whether the piece fits anywhere now.</summary>
+    public void CheckImpossible()
+    {
+        if (state == State.Null) return;
+        bool fitsNowhere = Ormek_MainObjControl.Instant.grid.InvalidPlacePattem(listBlock);
+        if (fitsNowhere && state == State.Show) state = State.Hide;
+        else if (!fitsNowhere && state == State.Hide) state = State.Show;
+    }
+
+    public bool ValidMoreThanOne() => Ormek_MainObjControl.Instant.grid.ValidPlaceMoreThanOne(listBlock);
+
+    public Vector2 PosValid() => Ormek_MainObjControl.Instant.grid.PosValidPattem(listBlock);
+
+    /// <summary>Darkens the piece when the slot holds one that fits nowhere.</summary>
+    public void GreyWhenGameOver()
+    {
+        if (state == State.Null) return;
+        if (!Ormek_MainObjControl.Instant.grid.InvalidPlacePattem(listBlock)) return;
+        StartSetLight(Ormek_GameConst.pattemLightAlpha, Ormek_GameConst.pattemDarkAlpha);
+    }
+
+    /// <summary>Fades every cube of the piece from opacity <paramref name="from"/> to <paramref name="to"/> over <see cref="durationLight"/> seconds.</summary>
+    public void StartSetLight(float from, float to)
+    {
+        StopTask(lightAnim);
+        lightAnim = StartTask(SetLightRoutine(from, to));
+    }
+
+    private IEnumerator SetLightRoutine(float from, float to)
+    {
+        float timer = 0f;
+        while (timer < durationLight)
+        {
+            timer += time.deltaTime;
+            SetLight(Mathx.Lerp(from, to, timer / durationLight));
+            yield return null;
+        }
+        SetLight(to);
+    }
+
+    /// <summary>Sets the opacity of every cube of the piece.</summary>
+    public void SetLight(float alpha)
+    {
+        for (int k = 0; k < listBlock.Count; k++) listBlock[k].SetAlpha(alpha);
     }
 }

@@ -1,20 +1,296 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Ormek.board;
 
-/// <summary>The dragged piece, which follows the pointer and drops onto the board.</summary>
+/// <summary>
+/// The dragged piece: grows from its slot to board size above the pointer, follows it, snaps to the cell under its
+/// anchor cube with the landing shadow and the line preview, and on release drops into the board or flies back.
+/// </summary>
 public sealed class Ormek_PlaneView : Behaviour
 {
-    // stub: the dragged piece's own members replace these.
-    public Vec2 cellTutAcepted = new();
-    public Vector2 faceMousePos;
-    public bool isAuto;
-    public int selected;
+    public enum State { Free = 0, Drag = 1 }
+
+    /// <summary>The board camera that turns the pointer's window position into a world point.</summary>
+    public Camera? camera;
+
+    /// <summary>Full scale of the dragged cubes, one board cell.</summary>
+    public float scale = 1f;
+
+    /// <summary>Scale at which a picked piece starts growing and a returned piece ends.</summary>
+    public float scaleSmall = 0.55f;
+
+    /// <summary>Height in world units of the piece's reference point above the pointer.</summary>
     public float distanceTouch = 1.5f;
 
-    // stub
-    public void SetPattem(List<Ormek_BrickCubeUnit> listBlock0, Vector2 pos, Ormek_ColorData data, int select, float viewScale) { }
+    /// <summary>Seconds of the pick-up animation; the return takes half.</summary>
+    public float duration = 0.12f;
 
-    // stub
-    public void PlacePattemGround() { }
+    /// <summary>In the tutorial, the only anchor cell (row, column) where a drop is accepted.</summary>
+    public Vec2 cellTutAcepted = new();
+
+    public List<Ormek_BrickCubeUnit> listBlock = new();
+
+    /// <summary>Each cube's offset from the reference point in board cells, in the order of <see cref="listBlock"/>.</summary>
+    public readonly Vector2[] listBlockLocalPos = new Vector2[Ormek_NextViewer.maxCubes];
+
+    public int selected;
+    public Ormek_GroundView? groundView;
+    public Ormek_Grid? grid;
+    public Ormek_NextViewerControl? nextViewerCtr;
+    public Ormek_PattemCreater? pattemCreater;
+    public Ormek_ColorData thisData;
+    public GameTask? ScaleUpAnim;
+    public bool isScaling;
+    public bool groundAcepted;
+    public Vec2 cellAcepted = new();
+    public Vec2? lastResetFillCel;
+
+    /// <summary>Pointer position in world units while the demonstration player drives the piece.</summary>
+    public Vector2 faceMousePos;
+
+    public bool isAuto;
+    public State state = State.Free;
+
+    /// <summary>World units per second that set the length of the drop glide.</summary>
+    public float speedMoveDrop = 30f;
+
+    /// <summary>Seconds between the release and the letting go of the dragged cubes.</summary>
+    public float timeDelaySetAllBlock;
+
+    // The timers of the last release: a new pick-up settles them first, so an old timer never acts on a new piece.
+    private Tween? releaseTimer;
+    private Tween? showSlotTimer;
+    private int showSlotIndex = -1;
+
+    protected internal override void Start() => TakeReferences();
+
+    private void TakeReferences()
+    {
+        if (grid != null) return;
+        var registry = Ormek_MainObjControl.Instant;
+        groundView = registry.groundView;
+        grid = registry.grid;
+        nextViewerCtr = registry.nextViewerCtr;
+        pattemCreater = registry.pattemCreater;
+        camera ??= engine.mainCamera;
+    }
+
+    /// <summary>Takes up the piece <paramref name="listBlock0"/> of slot <paramref name="select"/>, shown at <paramref name="pos"/> with tray scale <paramref name="viewScale"/>, in colour <paramref name="data"/>.</summary>
+    public void SetPattem(List<Ormek_BrickCubeUnit> listBlock0, Vector2 pos, Ormek_ColorData data, int select, float viewScale)
+    {
+        TakeReferences();
+        SettlePendingRelease();
+        selected = select;
+        state = State.Drag;
+        thisData = data;
+        groundAcepted = false;
+        SetAllBlock();
+        for (int k = 0; k < listBlock0.Count; k++)
+        {
+            var source = listBlock0[k];
+            var at = source.gameObject.position2;
+            var cube = pattemCreater!.CreateABlock(at, scale);
+            cube.indexRow = source.indexRow;
+            cube.indexCol = source.indexCol;
+            cube.SetSprite(thisData);
+            cube.SetLayer(Ormek_GameConst.selectingLayer);
+            listBlockLocalPos[k] = (at - pos) / viewScale;
+            cube.SetShadowDropBlock(true);
+            listBlock.Add(cube);
+        }
+        StopTask(ScaleUpAnim);
+        ScaleUpAnim = StartTask(PickUpAnim());
+        Ormek_MainObjControl.Instant.helpCtr.HideAllBlock();
+    }
+
+    // A pick-up inside the return's delay: the returning slot shows its piece now (so the copy above reads real
+    // positions), and the old release timer is dropped, since SetAllBlock lets the old cubes go at once.
+    private void SettlePendingRelease()
+    {
+        releaseTimer?.Kill();
+        releaseTimer = null;
+        if (showSlotTimer is { isActive: true })
+        {
+            showSlotTimer.Kill();
+            nextViewerCtr!.listView[showSlotIndex].ShowAllBlock();
+        }
+        showSlotTimer = null;
+    }
+
+    /// <summary>Puts the cubes around reference point <paramref name="p"/> as they stand at visual scale <paramref name="s"/>.</summary>
+    public void SetBlockPos(Vector2 p, float s)
+    {
+        float f = MathF.Min(s, scale) / scale;
+        for (int k = 0; k < listBlock.Count; k++) listBlock[k].gameObject.position2 = p + listBlockLocalPos[k] * f;
+    }
+
+    public void ScaleBlock(float s)
+    {
+        for (int k = 0; k < listBlock.Count; k++) listBlock[k].SetUniformScale(s);
+    }
+
+    /// <summary>The pointer in world units raised by <see cref="distanceTouch"/>, or <see cref="faceMousePos"/> while <see cref="isAuto"/>.</summary>
+    public Vector2 GetFixedMousePos()
+    {
+        if (isAuto) return faceMousePos;
+        var p = camera!.ScreenToWorld(engine.input.pointerPosition);
+        return new Vector2(p.X, p.Y + distanceTouch);
+    }
+
+    private IEnumerator PickUpAnim()
+    {
+        isScaling = true;
+        float timer = 0f;
+        var a = nextViewerCtr!.listView[selected].gameObject.position2;
+        while (timer < duration && listBlock.Count > 0)
+        {
+            timer += time.deltaTime;
+            float s = Mathx.Lerp(scaleSmall, scale, timer / duration);
+            ScaleBlock(s);
+            SetBlockPos(Mathx.Lerp(a, GetFixedMousePos(), timer / duration), s);
+            yield return null;
+        }
+        SetBlockPos(GetFixedMousePos(), scale);
+        isScaling = false;
+    }
+
+    private IEnumerator ReturnAnim()
+    {
+        isScaling = true;
+        float timer = 0f;
+        var b = nextViewerCtr!.listView[selected].gameObject.position2;
+        float T = duration * 0.5f;
+        while (T > timer && listBlock.Count > 0)
+        {
+            timer += time.deltaTime;
+            float s = Mathx.Lerp(scale, scaleSmall, timer / T);
+            ScaleBlock(s);
+            SetBlockPos(Mathx.Lerp(GetFixedMousePos(), b, timer / T), s);
+            yield return null;
+        }
+        SetBlockPos(b, scaleSmall);
+        isScaling = false;
+    }
+
+    protected internal override void Update()
+    {
+        if (state == State.Drag && listBlock.Count > 0 && !isScaling)
+        {
+            SetBlockPos(GetFixedMousePos(), scale);
+            CheckGround();
+        }
+        if (!isAuto && engine.input.pointerUp && listBlock.Count > 0) PlacePattemGround();
+    }
+
+    /// <summary>Finds the cell under the anchor cube and shows the landing shadow and line preview there when the piece may drop on it.</summary>
+    public void CheckGround()
+    {
+        var anchor = listBlock[0].gameObject.position2;
+        cellAcepted.C = Mathx.RoundToInt(anchor.X);
+        cellAcepted.R = Mathx.RoundToInt(anchor.Y);
+        bool accepted = Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial
+            ? cellAcepted.Equals(cellTutAcepted)
+            : !grid!.InvalidPoint(listBlock, cellAcepted.R, cellAcepted.C);
+        if (!accepted)
+        {
+            groundAcepted = false;
+            grid!.TurnOffAllFillLine();
+            groundView!.HideAllBlock();
+            lastResetFillCel = null;
+            return;
+        }
+        groundAcepted = true;
+        var colour = listBlock[0].myData;
+        groundView!.SetPattem(listBlock, cellAcepted.R, cellAcepted.C, colour);
+        if (lastResetFillCel == null || !lastResetFillCel.Equals(cellAcepted))
+        {
+            grid!.TurnOffAllFillLine();
+            grid.CheckGridFillTest(listBlock, cellAcepted.R, cellAcepted.C, colour);
+            lastResetFillCel = new Vec2(cellAcepted.R, cellAcepted.C);
+        }
+    }
+
+    /// <summary>The pointer is lifted: the piece drops or flies back, and the dragged cubes are let go after the release delay.</summary>
+    public void PlacePattemGround()
+    {
+        TakeReferences();
+        CheckSelectedBlock();
+        releaseTimer = engine.tween.DelayedCall(timeDelaySetAllBlock, SetAllBlock);
+        groundView!.HideAllBlock();
+        nextViewerCtr!.CheckHelp();
+        state = State.Free;
+    }
+
+    /// <summary>Drops the piece onto the accepted cell, or starts its return to the slot when there is none or it is still growing.</summary>
+    public void CheckSelectedBlock()
+    {
+        var slot = nextViewerCtr!.listView[selected];
+        if (!groundAcepted || isScaling)
+        {
+            timeDelaySetAllBlock = duration * 0.5f;
+            StopTask(ScaleUpAnim);
+            ScaleUpAnim = StartTask(ReturnAnim());
+            showSlotIndex = selected;
+            showSlotTimer = engine.tween.DelayedCall(timeDelaySetAllBlock, slot.ShowAllBlock);
+            if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial)
+            {
+                Ormek_MainObjControl.Instant.tutorial.StartFinger();
+                grid!.TurnOffAllFillLine();
+            }
+            return;
+        }
+        timeDelaySetAllBlock = 0f;
+        var anchor = listBlock[0];
+        float d = Vector2.Distance(anchor.gameObject.position2, new Vector2(cellAcepted.C, cellAcepted.R));
+        float g = d / speedMoveDrop;
+        var newCubes = new List<Ormek_BrickCubeUnit>(listBlock.Count);
+        for (int k = 0; k < listBlock.Count; k++)
+        {
+            var dragged = listBlock[k];
+            int row = cellAcepted.R + dragged.indexRow - anchor.indexRow;
+            int col = cellAcepted.C + dragged.indexCol - anchor.indexCol;
+            var from = dragged.gameObject.position2;
+            var cube = pattemCreater!.CreateABlock(from, scale);
+            grid!.grid[row, col] = cube;
+            cube.row = row;
+            cube.col = col;
+            cube.SetSprite(thisData);
+            newCubes.Add(cube);
+            cube.DropDown(from, new Vector2(col, row), g);
+            cube.SetShadowDropBlock(false);
+        }
+        grid!.CheckGrid(newCubes, out bool isCollect);
+        slot.SetAllBlock();
+        slot.state = Ormek_NextViewer.State.Null;
+        if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial)
+        {
+            Ormek_MainObjControl.Instant.tutorial.Next();
+        }
+        else
+        {
+            nextViewerCtr.UpdatePattems();
+            nextViewerCtr.CheckImpossiblePattem();
+        }
+        MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
+    }
+
+    /// <summary>Lets the dragged cubes go: back to the free draw order and into the cube pool.</summary>
+    public void SetAllBlock()
+    {
+        var creater = pattemCreater ?? Ormek_MainObjControl.Instant.pattemCreater;
+        for (int k = 0; k < listBlock.Count; k++)
+        {
+            var cube = listBlock[k];
+            cube.SetLayer(Ormek_GameConst.freeLayer);
+            cube.SetShadowDropBlock(false);
+            creater.SetCube(cube);
+        }
+        listBlock.Clear();
+    }
+
+    protected internal override void OnApplicationPause(bool pauseStatus)
+    {
+        if (!pauseStatus) groundView?.HideAllBlock();
+    }
 }

@@ -1,7 +1,86 @@
+using System.Collections;
+using System.Numerics;
+
 namespace Ormek.board;
 
-/// <summary>The floating "+N" texts that rise from cleared lines.</summary>
+/// <summary>The floating "+N" texts that rise from cleared lines and fade through one shared material.</summary>
 public sealed class Ormek_ScoreCtr : Behaviour
 {
-    public void Preload() { }
+    /// <summary>Makes one floating text.</summary>
+    public Func<Engine, SceneObject>? scoreTemplate;
+
+    /// <summary>Idle texts; the one returned last is reused first.</summary>
+    public readonly List<TextRenderer> listText = new();
+
+    public Color startColor = Color.white;
+    public Color endColor = Color.white.WithAlpha(0f);
+
+    /// <summary>The material every floating text shares; its colour is what fades.</summary>
+    public Material mat = new();
+
+    /// <summary>Initial upward speed in world units per second.</summary>
+    public float speed0 = 3.75f;
+
+    /// <summary>Vertical acceleration in world units per second squared; negative slows the text down.</summary>
+    public float G = -4.6875f;
+
+    /// <summary>Seconds one text floats.</summary>
+    public float duration = 0.8f;
+
+    /// <summary>Puts two hidden texts into the pool.</summary>
+    public void Preload()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var t = MakeText();
+            t.gameObject.SetActive(false);
+            listText.Add(t);
+        }
+    }
+
+    /// <summary>Floats "+<paramref name="score"/>" up from world point <paramref name="pos"/>.</summary>
+    public void ShowText(Vector2 pos, int score)
+    {
+        TextRenderer t;
+        int n = listText.Count;
+        if (n == 0)
+        {
+            t = MakeText();
+        }
+        else
+        {
+            t = listText[n - 1];
+            listText.RemoveAt(n - 1);
+            t.gameObject.SetActive(true);
+            t.color = startColor;
+        }
+        t.gameObject.position2 = pos;
+        t.text = "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        StartTask(Float(t));
+    }
+
+    private IEnumerator Float(TextRenderer text)
+    {
+        float t = 0f;
+        var start = text.gameObject.position2;
+        while (t < duration)
+        {
+            t += time.deltaTime;
+            text.gameObject.position2 = new Vector2(start.X, start.Y + speed0 * t + 0.5f * G * t * t);
+            mat.color = Color.Lerp(startColor, endColor, t / duration);
+            yield return null;
+        }
+        text.gameObject.SetActive(false);
+        listText.Add(text);
+    }
+
+    private TextRenderer MakeText()
+    {
+        if (scoreTemplate == null) throw new InvalidOperationException("Ormek_ScoreCtr has no text template");
+        var o = engine.Instantiate(scoreTemplate);
+        var t = o.GetComponent<TextRenderer>() ?? throw new InvalidOperationException("the score text template made no text");
+        t.material = mat;
+        t.color = startColor;
+        return t;
+    }
 }

@@ -1,11 +1,117 @@
+using System.Collections;
+using System.Globalization;
+
 namespace Ormek.flow;
 
-// stub: the in-game display replaces this file.
-/// <summary>The in-game display of the score and the best score.</summary>
+/// <summary>The in-game display: the running score, which counts up after every drop, and the best score, which follows it.</summary>
 public sealed partial class Ormek_InGameHandler : Behaviour
 {
+    private static Ormek_InGameHandler? main;
+
+    /// <summary>The display of the running scene, published in its creation step.</summary>
+    public static Ormek_InGameHandler? Main => main;
+
+    public UiText? scoreTxt;
+    public UiText? bestTxt;
+
+    /// <summary>The running score, already including any points still being counted up.</summary>
     public int scoreInt;
+
+    /// <summary>The best score shown.</summary>
     public int bestInt;
 
-    public void ResetScore() => scoreInt = 0;
+    /// <summary>The in-game panel.</summary>
+    public Panel? group;
+
+    public bool scoreRuning;
+    public GameTask? scoreUp;
+
+    protected internal override void Awake() => main = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (main == this) main = null;
+    }
+
+    public void SetActive(bool value) => gameObject.SetActive(value);
+
+    /// <summary>Score 0 and the stored best, both shown.</summary>
+    public void Reset()
+    {
+        ResetScore();
+        bestInt = Ormek_Settings.GetBest();
+        ShowBest(bestInt);
+    }
+
+    /// <summary>Stops a running count-up (its flag stays as it was) and shows a score of 0.</summary>
+    public void ResetScore()
+    {
+        StopTask(scoreUp);
+        scoreInt = 0;
+        ShowScore(0);
+    }
+
+    public void ResetBest()
+    {
+        bestInt = 0;
+        Ormek_Settings.SetBest(0);
+    }
+
+    /// <summary>Adds the line bonus and the cube count of one drop to the score, counting the display up.</summary>
+    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(scoreFillLine + numberUnit);
+
+    /// <summary>Adds <paramref name="value"/> points (nothing unless above 0) and counts the display up to the new total.</summary>
+    public void UpScoreTxt(int value)
+    {
+        if (value <= 0) return;
+        int from = scoreInt;
+        scoreInt += value;
+        if (scoreRuning)
+        {
+            // The stopped count-up was heading for the old total; show it at once and count on from there.
+            StopTask(scoreUp);
+            ShowScore(from);
+        }
+        scoreUp = StartTask(CountUp(from));
+    }
+
+    /// <summary>Sets the score of a restored game and shows it without counting.</summary>
+    public void SetScoreContinue(int value)
+    {
+        scoreInt = value;
+        ShowScore(value);
+    }
+
+    private IEnumerator CountUp(int from)
+    {
+        scoreRuning = true;
+        int step = Math.Max(1, (scoreInt - from) / 12);
+        yield return Wait.Seconds(0.2f);
+        while (from < scoreInt)
+        {
+            yield return Wait.Seconds(0.08f);
+            from = Math.Min(scoreInt, from + step);
+            ShowScore(from);
+            if (from > bestInt)
+            {
+                bestInt = from;
+                ShowBest(bestInt);
+            }
+        }
+        ShowScore(scoreInt);
+        if (bestInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(bestInt);
+        scoreRuning = false;
+    }
+
+    private void ShowScore(int v)
+    {
+        if (scoreTxt != null) scoreTxt.text = v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowBest(int v)
+    {
+        if (bestTxt != null) bestTxt.text = v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal static void ResetStatics() => main = null;
 }

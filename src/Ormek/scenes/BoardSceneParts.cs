@@ -31,18 +31,28 @@ public static class BoardSceneParts
 
         var nextViewerCtr = engine.CreateObject("NextViewerControl").AddComponent<Ormek_NextViewerControl>();
         nextViewerCtr.pattemTableObj = table;
+        nextViewerCtr.listView = BuildTray(engine, nextViewerCtr.gameObject);
 
         var grid = engine.CreateObject("Grid").AddComponent<Ormek_Grid>();
         grid.numberRow = rows;
         grid.numberCol = cols;
+        grid.waitDelete = PlayTuning.waitDelete;
+        grid.waitPerUnit = PlayTuning.waitPerUnit;
+        grid.durationGray = PlayTuning.durationGray;
+        grid.waitUnit = PlayTuning.waitUnit;
+        grid.nonGray = PlayTuning.nonGray;
+        grid.halfGray = PlayTuning.halfGray;
+        grid.fullGray = PlayTuning.fullGray;
 
         registry.colorControl = colorControl;
         registry.pattemCreater = pattemCreater;
         registry.nextViewerCtr = nextViewerCtr;
         registry.grid = grid;
-        registry.planeViewCrt = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
-        registry.groundView = engine.CreateObject("GroundView").AddComponent<Ormek_GroundView>();
-        registry.scoreCtr = engine.CreateObject("ScoreCtr").AddComponent<Ormek_ScoreCtr>();
+        registry.planeViewCrt = BuildPlaneView(engine);
+        var groundView = engine.CreateObject("GroundView").AddComponent<Ormek_GroundView>();
+        groundView.groundTemplate = GroundTemplate;
+        registry.groundView = groundView;
+        registry.scoreCtr = BuildScoreCtr(engine);
         registry.helpCtr = engine.CreateObject("ShowHelpCtr").AddComponent<Ormek_ShowHelpCtr>();
         var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
         if (engine.mainCamera is { } camera) screenCtr.cam = camera;
@@ -82,7 +92,78 @@ public static class BoardSceneParts
         cube.render = render;
         cube.shadowDropBlock = shadowObject;
         cube.ac = Curves.EaseIn;
-        cube.speedRotate = 180f;
+        cube.speedRotate = PlayTuning.speedRotate;
+        cube.durationScaleEffect = PlayTuning.durationScaleEffect;
         return o;
     };
+
+    /// <summary>The three slots under the board, evenly spread, each with a generous touch area and its deal-in path from below the screen.</summary>
+    public static Ormek_NextViewer[] BuildTray(Engine engine, SceneObject parent)
+    {
+        var slots = new Ormek_NextViewer[PlayTuning.trayX.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float x = PlayTuning.trayX[i];
+            var o = engine.CreateObject("Slot " + i, parent);
+            o.position2 = new Vector2(x, PlayTuning.trayY);
+            o.AddComponent<TouchArea>().size = PlayTuning.slotTouchSize;
+            var slot = o.AddComponent<Ormek_NextViewer>();
+            slot.index = i;
+            slot.scale = PlayTuning.scaleSmall;
+            slot.durationLight = PlayTuning.durationLight;
+            slot.durationIn = PlayTuning.durationIn;
+            slot.duration = PlayTuning.dealDuration;
+            slot.startPos1 = new Vector2(x, PlayTuning.dealStartY);
+            slot.startPos2 = new Vector2(x, PlayTuning.dealTurnY);
+            slot.ac1 = Curves.Linear;
+            slot.ac2 = Curves.EaseOut;
+            slots[i] = slot;
+        }
+        return slots;
+    }
+
+    private static Ormek_PlaneView BuildPlaneView(Engine engine)
+    {
+        var view = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
+        view.camera = engine.mainCamera;
+        view.scale = 1f;
+        view.scaleSmall = PlayTuning.scaleSmall;
+        view.distanceTouch = PlayTuning.distanceTouch;
+        view.duration = PlayTuning.pickUpDuration;
+        view.speedMoveDrop = PlayTuning.speedMoveDrop;
+        return view;
+    }
+
+    /// <summary>One landing-shadow cell: an image over the board's cubes at the shadow's opacity; the piece's cube image is set when shown.</summary>
+    public static SceneObject GroundTemplate(Engine engine)
+    {
+        var o = engine.CreateObject("ground cell");
+        o.position2 = Ormek_PattemCreater.parkingPosition;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.color = Color.white.WithAlpha(PlayTuning.groundAlpha);
+        r.sortingOrder = PlayTuning.groundLayer;
+        return o;
+    }
+
+    private static Ormek_ScoreCtr BuildScoreCtr(Engine engine)
+    {
+        var ctr = engine.CreateObject("ScoreCtr").AddComponent<Ormek_ScoreCtr>();
+        ctr.scoreTemplate = ScoreTextTemplate;
+        ctr.startColor = Color.white;
+        ctr.endColor = Color.white.WithAlpha(0f);
+        ctr.speed0 = PlayTuning.floatSpeed0;
+        ctr.G = PlayTuning.floatG;
+        ctr.duration = PlayTuning.floatDuration;
+        return ctr;
+    }
+
+    /// <summary>One floating "+N": white type over the whole board.</summary>
+    public static SceneObject ScoreTextTemplate(Engine engine)
+    {
+        var o = engine.CreateObject("score text");
+        var t = o.AddComponent<TextRenderer>();
+        t.fontSize = PlayTuning.floatFontSize;
+        t.sortingOrder = PlayTuning.floatLayer;
+        return o;
+    }
 }

@@ -13,5 +13,7 @@ public static class GameStatics
         Ormek_HouseAdsHandler.ResetStatics();
         Ormek_MainObjControl.ResetStatics();
         Ormek_PattemTableObj.ResetStatics();
+        Ormek_InGameHandler.ResetStatics();
+        Ormek_GameOverHandler.ResetStatics();
     }
 }

@@ -41,7 +41,8 @@ public static class MainScene
         BuildBackground(engine, camera, art.background);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
-        BuildCanvas(engine);
+        var canvas = BuildCanvas(engine);
+        PlaySceneParts.Build(engine, canvas.gameObject);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Ormek.board;
+
+public sealed partial class Ormek_Grid
+{
+    private readonly List<Vector2> fillPositions = new();
+    private readonly List<int> deletedCols = new();
+
+    /// <summary>
+    /// Clears every full column, then every full row, of the board just after a drop whose new board cubes are
+    /// <paramref name="newCubeUnit"/> (in the piece's cube order), floats the line bonus up from the cleared new cubes
+    /// and hands bonus plus cube count to the score; <paramref name="isCollect"/> tells whether a bonus was earned.
+    /// </summary>
+    public void CheckGrid(List<Ormek_BrickCubeUnit> newCubeUnit, out bool isCollect)
+    {
+        isCollect = false;
+        fillPositions.Clear();
+        deletedCols.Clear();
+        int lines = 0;
+        for (int col = 0; col < numberCol; col++)
+        {
+            if (!ColumnFull(col)) continue;
+            for (int k = 0; k < newCubeUnit.Count; k++)
+                if (newCubeUnit[k].col == col) fillPositions.Add(newCubeUnit[k].gameObject.position2);
+            ClearColumn(col, newCubeUnit);
+            deletedCols.Add(col);
+            lines++;
+        }
+        // The columns just emptied still count as filled, so a drop clears crossing rows and columns together.
+        for (int row = 0; row < numberRow; row++)
+        {
+            if (!RowFull(row)) continue;
+            for (int k = 0; k < newCubeUnit.Count; k++)
+                if (newCubeUnit[k].row == row) fillPositions.Add(newCubeUnit[k].gameObject.position2);
+            ClearRow(row, newCubeUnit);
+            lines++;
+        }
+        int bonus = Ormek_GameConst.GetScore(lines);
+        if (bonus > 0)
+        {
+            isCollect = true;
+            // The cubes the preview recoloured are the ones just cleared, so there is nothing to give back.
+            ClearListFill();
+            Ormek_MainObjControl.Instant.scoreCtr.ShowText(Mean(fillPositions), bonus);
+        }
+        Ormek_InGameHandler.Main?.SetNewScore(bonus, newCubeUnit.Count);
+    }
+
+    private bool ColumnFull(int col)
+    {
+        for (int r = 0; r < numberRow; r++)
+            if (grid[r, col] == null) return false;
+        return numberRow > 0;
+    }
+
+    private bool RowFull(int row)
+    {
+        for (int c = 0; c < numberCol; c++)
+            if (grid[row, c] == null && !deletedCols.Contains(c)) return false;
+        return numberCol > 0;
+    }
+
+    private void ClearColumn(int col, List<Ormek_BrickCubeUnit> newCubes)
+    {
+        int r0 = newCubes[0].row;
+        for (int k = 0; k < newCubes.Count; k++)
+        {
+            if (newCubes[k].col != col) continue;
+            r0 = newCubes[k].row;
+            break;
+        }
+        var up = new List<unitWait>(numberRow);
+        for (int r = r0; r < numberRow; r++) TakeCell(r, col, newCubes, up);
+        var down = new List<unitWait>(numberRow);
+        for (int r = r0 - 1; r >= 0; r--) TakeCell(r, col, newCubes, down);
+        StartTask(ClearWave(up));
+        StartTask(ClearWave(down));
+    }
+
+    private void ClearRow(int row, List<Ormek_BrickCubeUnit> newCubes)
+    {
+        int c0 = newCubes[0].col;
+        for (int k = 0; k < newCubes.Count; k++)
+        {
+            if (newCubes[k].row != row) continue;
+            c0 = newCubes[k].col;
+            break;
+        }
+        var right = new List<unitWait>(numberCol);
+        for (int c = c0; c < numberCol; c++) TakeCell(row, c, newCubes, right);
+        var left = new List<unitWait>(numberCol);
+        for (int c = c0 - 1; c >= 0; c--) TakeCell(row, c, newCubes, left);
+        StartTask(ClearWave(right));
+        StartTask(ClearWave(left));
+    }
+
+    private void TakeCell(int r, int c, List<Ormek_BrickCubeUnit> newCubes, List<unitWait> wave)
+    {
+        var cube = grid[r, c];
+        // A crossing cube already went with its column's wave.
+        if (cube == null) return;
+        wave.Add(new unitWait(cube, !newCubes.Contains(cube)));
+        grid[r, c] = null;
+    }
+
+    /// <summary>Hides a wave's cubes in order after <see cref="waitDelete"/>: the dropped cubes at once, each older cube one <see cref="waitPerUnit"/> after the one before.</summary>
+    private IEnumerator ClearWave(List<unitWait> wave)
+    {
+        yield return Wait.Seconds(waitDelete);
+        for (int i = 0; i < wave.Count; i++)
+        {
+            var entry = wave[i];
+            if (entry.isWait) yield return Wait.Seconds(waitPerUnit);
+            entry.unit.EffectHideBlock();
+        }
+    }
+
+    private static Vector2 Mean(List<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        for (int i = 0; i < points.Count; i++) sum += points[i];
+        return points.Count == 0 ? sum : sum / points.Count;
+    }
+}

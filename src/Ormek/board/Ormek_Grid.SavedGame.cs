@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Ormek.board;
+
+public sealed partial class Ormek_Grid
+{
+    /// <summary>Saves the running game when the application goes to the background during play or pause.</summary>
+    protected internal override void OnApplicationPause(bool pauseStatus)
+    {
+        if (!pauseStatus) return;
+        var s = Ormek_MainState.state;
+        if (s == Ormek_MainState.State.Ingame || s == Ormek_MainState.State.Pause) SaveData();
+    }
+
+    /// <summary>
+    /// Stores the board, the score and the tray as one text ("ID+1" or "0" and "-" per cell from the bottom row up,
+    /// then "+score" and "+type" or "+" per slot) under the continue data and raises the continue flag; an empty tray
+    /// stores nothing.
+    /// </summary>
+    public void SaveData()
+    {
+        var text = SaveText();
+        if (text == null)
+        {
+            Log.Info("dont save");
+            return;
+        }
+        Ormek_Settings.SetContinueData(text);
+        Ormek_Settings.SetContinue(1);
+    }
+
+    /// <summary>The saved game text of the running game, or null when every slot of the tray is empty.</summary>
+    public string? SaveText()
+    {
+        var sb = new StringBuilder(numberRow * numberCol * 2 + 32);
+        for (int r = 0; r < numberRow; r++)
+        {
+            for (int c = 0; c < numberCol; c++)
+            {
+                var cube = grid[r, c];
+                sb.Append(cube == null ? 0 : cube.myData.ID + 1).Append('-');
+            }
+        }
+        sb.Append('+').Append(Ormek_InGameHandler.Main?.scoreInt ?? 0);
+        var tray = Ormek_MainObjControl.Instant.nextViewerCtr;
+        if (tray.IsEmptyAll()) return null;
+        foreach (var slot in tray.listView)
+        {
+            sb.Append('+');
+            if (slot.state != Ormek_NextViewer.State.Null) sb.Append(slot.myType.ToString());
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Restores the stored game once: the board's cubes, the score, and the tray's pieces in new turns and colours,
+    /// then runs the game-over test. A text that does not follow the saved format is logged and discarded, and a
+    /// fresh deal starts the game instead, so the board is never left half-restored nor the tray empty.
+    /// </summary>
+    public void LoadDataSave()
+    {
+        var text = Ormek_Settings.GetContinueData();
+        Ormek_Settings.SetContinue(0);
+        Ormek_Settings.SetContinueData("");
+        var tray = Ormek_MainObjControl.Instant.nextViewerCtr;
+        if (!TryParseSave(text, out var cells, out int score, out var slotTypes, out string why))
+        {
+            Log.Warn($"saved game discarded, a new game starts: {why}");
+            tray.GetNewPattems();
+            return;
+        }
+        for (int i = 0; i < numberRow; i++)
+        {
+            for (int j = 0; j < numberCol; j++)
+            {
+                int v = cells[i * numberCol + j];
+                if (v <= 0) continue;
+                var cube = pattemCreater!.CreateABlock(new Vector2(j, i), 1f);
+                grid[i, j] = cube;
+                cube.SetSprite(colorCtr!.GetSpriteData(v - 1));
+                cube.row = i;
+                cube.col = j;
+            }
+        }
+        Ormek_InGameHandler.Main?.SetScoreContinue(score);
+        for (int k = 0; k < tray.listView.Length; k++)
+        {
+            if (slotTypes[k] is not { } type) continue;
+            var slot = tray.listView[k];
+            var piece = pattemCreater!.CreatePattem(type, slot.gameObject.position2, slot.scale);
+            slot.state = Ormek_NextViewer.State.Show;
+            slot.SetPattem(piece, type, engine.random.Range(0, 4));
+            slot.FixCenterPos();
+            slot.CheckImpossible();
+        }
+        // The pieces come back in new turns, so a tray that fitted when saved may fit nowhere now.
+        tray.CheckGameOver();
+    }
+
+    /// <summary>Reads a saved game text completely before anything is touched; false with the reason when it does not follow the format.</summary>
+    public bool TryParseSave(string text, out int[] cells, out int score, out Types?[] slotTypes, out string why)
+    {
+        cells = Array.Empty<int>();
+        score = 0;
+        slotTypes = new Types?[3];
+        if (string.IsNullOrEmpty(text)) { why = "the stored text is empty"; return false; }
+        var fields = text.Split('+');
+        if (fields.Length != 5) { why = $"{fields.Length - 1} '+' instead of 4"; return false; }
+        var tokens = fields[0].Split('-');
+        int n = numberRow * numberCol;
+        if (tokens.Length != n + 1 || tokens[n].Length != 0)
+        {
+            why = $"{tokens.Length - 1} cells instead of {n}, or no '-' after the last";
+            return false;
+        }
+        cells = new int[n];
+        int paletteSize = colorCtr?.sprites.Length ?? 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!int.TryParse(tokens[i], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > paletteSize)
+            {
+                why = $"cell {i} is '{tokens[i]}', not a colour from 0 to {paletteSize}";
+                return false;
+            }
+            cells[i] = v;
+        }
+        if (!int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out score))
+        {
+            why = $"the score '{fields[1]}' is not a whole number";
+            return false;
+        }
+        bool any = false;
+        for (int k = 0; k < 3; k++)
+        {
+            var f = fields[k + 2];
+            if (f.Length == 0) continue;
+            int dash = f.IndexOf('-');
+            // An unknown type name gives the one-cube piece, as the piece maker's lookup does.
+            slotTypes[k] = pattemCreater!.GetTypeFromString(dash < 0 ? f : f.Substring(0, dash));
+            any = true;
+        }
+        if (!any) { why = "the tray is empty"; return false; }
+        why = "";
+        return true;
+    }
+}
