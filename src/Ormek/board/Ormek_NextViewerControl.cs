@@ -144,7 +144,7 @@ public sealed class Ormek_NextViewerControl : Behaviour
     public void CheckGameOver()
     {
         if (!IsGameOver()) return;
-        if (Ormek_GameOverHandler.Main is { } gameOver) gameOver.GameOver(true);
+        if (Ormek_MainUIHandler.Main?.lostScript is { } gameOver) gameOver.GameOver(true);
         else Log.Warn("game over, but the scene has no game-over screen");
         GreyWhenGameOver();
     }

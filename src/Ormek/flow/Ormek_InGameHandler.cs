@@ -21,7 +21,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     public int bestInt;
 
     /// <summary>The in-game panel.</summary>
-    public Panel? group;
+    public Panel group = null!;
 
     public bool scoreRuning;
     public GameTask? scoreUp;

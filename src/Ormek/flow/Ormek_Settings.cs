@@ -15,6 +15,11 @@ public static class Ormek_Settings
     public const string DURATION_AVG = "durationavg";
     public const string FIRST_STARTUP = "is_first_startup_app_v2";
 
+    // These three are read by their users with a fallback and are not created by a read; the users hold the names too.
+    public const string POST_SCORE_NUMBER = "POST_SCORE_NUMBER_KEY";
+    public const string SCORE_TOTAL = "SCORE_TOTAL_KEY";
+    public const string RATE_INPOPUP = "rate_inpopup_key";
+
     private static IPreferenceStore store => Engine.Current.prefs;
 
     public static int GetSound() => GetIntWithDefault(SOUND, 1);
@@ -37,6 +42,9 @@ public static class Ormek_Settings
 
     public static int GetDuration_Avg() => GetIntWithDefault(DURATION_AVG, 0);
     public static void SetDuration_Avg(int v) => store.SetInt(DURATION_AVG, v);
+
+    /// <summary>True when an earlier launch of this installation already got as far as its start-up.</summary>
+    public static bool IsStartedBefore() => store.GetInt(FIRST_STARTUP, 0) != 0;
 
     private static int GetIntWithDefault(string key, int def)
     {

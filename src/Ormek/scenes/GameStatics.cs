@@ -7,6 +7,9 @@ public static class GameStatics
     {
         Ormek_MainState.ResetStatics();
         Ormek_MainUIHandler.ResetStatics();
+        Ormek_GameOverHandler.ResetStatics();
+        Ormek_TimeCtr.ResetStatics();
+        Ormek_Startup.ResetStatics();
         MainAudio.ResetStatics();
         Ormek_FBHandler.ResetStatics();
         Ormek_AdsManager.ResetStatics();

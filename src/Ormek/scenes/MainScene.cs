@@ -42,7 +42,8 @@ public static class MainScene
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
         var canvas = BuildCanvas(engine);
-        PlaySceneParts.Build(engine, canvas.gameObject);
+        var top = numberRow - 0.5f + panelRim;
+        FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
@@ -66,10 +67,8 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
-        // Stretched over the view as it is at build time, a touch larger so no seam shows at the window's edges.
-        float s = camera.orthographicSize;
-        var size = sprite.worldSize;
-        o.localScale = new Vector3(2f * s * engine.screen.aspect / size.X * 1.02f, 2f * s / size.Y * 1.02f, 1f);
+        // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
+        o.AddComponent<BackgroundFit>().Fit(camera);
     }
 
     private static SceneObject BuildBoardPanel(Engine engine, Sprite sprite)

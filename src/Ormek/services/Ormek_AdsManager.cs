@@ -33,6 +33,16 @@ public sealed class Ormek_AdsManager : Behaviour
     /// <summary>Tries to show one full-screen ad for the trigger <paramref name="eventName"/>.</summary>
     public void ShowIntertitial(string eventName) => Log.Info("ShowIntertitial: " + eventName);
 
+    /// <summary>The start-up advert decision; <paramref name="isShowHomeAds"/> is false on the installation's first launch. For now no advert is shown and play starts.</summary>
+    public void ShowAdsOnStartUp(bool isShowHomeAds)
+    {
+        Log.Info("ShowAdsOnStartUp: " + (isShowHomeAds ? "later launch" : "first launch"));
+        Ormek_MainState.state = Ormek_MainState.State.Ingame;
+    }
+
+    /// <summary>The resume advert rule, run each time the app comes back to the foreground; for now it shows nothing.</summary>
+    public void CheckShowAdsOnFocus() { }
+
     /// <summary>True when the device reports a carrier data network or a local network.</summary>
     public static bool IsInternetConnection() => Engine.Current?.app.isInternetReachable ?? false;
 

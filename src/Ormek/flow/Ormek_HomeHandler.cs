@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Ormek.flow;
+
+/// <summary>The home screen: play, sound, rate, privacy policy and exit; each request is refused while its panel fades.</summary>
+public sealed class Ormek_HomeHandler : Behaviour
+{
+    public Panel group = null!;
+    public UiImage? soundIgame;
+    public Sprite? soundOn;
+    public Sprite? soundOff;
+    public bool isFading;
+
+    /// <summary>The best score shown on the card, refreshed whenever the panel is shown.</summary>
+    public UiText? bestTxt;
+
+    private readonly Callback0 fadeDone;
+    private readonly Callback0 middleStep;
+
+    public Ormek_HomeHandler()
+    {
+        fadeDone = () => isFading = false;
+        middleStep = MidleTryAgain;
+    }
+
+    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the main screen controller has not been created");
+
+    protected internal override void OnEnable()
+    {
+        CheckSound();
+        if (bestTxt != null) bestTxt.text = Ormek_Settings.GetBest().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Fades the home panel in; refused in the tutorial and during the game-over sequence.</summary>
+    public void ShowHome()
+    {
+        if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial || Ormek_MainState.state == Ormek_MainState.State.Waiting || isFading) return;
+        isFading = true;
+        main.faderScript.FadeInPanelFix(group, fadeDone);
+        Ormek_MainState.state = Ormek_MainState.State.Home;
+    }
+
+    /// <summary>Fades the home panel out; play goes on where it stopped.</summary>
+    public void HideHome()
+    {
+        if (isFading) return;
+        Ormek_MainState.state = Ormek_MainState.State.Ingame;
+        isFading = true;
+        main.faderScript.FadeOutPanelFix(group, fadeDone);
+    }
+
+    public void Restart()
+    {
+        var m = main;
+        if (Ormek_MainObjControl.Instant.screenCtr.gridMoving || m.isRestarting) return;
+        m.timeCtr.LogDurationPlay();
+        m.FadeToRestart(middleStep);
+    }
+
+    /// <summary>The restart step under the covered screen; the home panel goes too, so the new game is not left behind it.</summary>
+    public void MidleTryAgain()
+    {
+        Ormek_Settings.SetContinue(0);
+        ScreenActions.ClearBoard();
+        group.gameObject.SetActive(false);
+        isFading = false;
+        var m = main;
+        m.faderScript.FadeInPanel(m.inGameScript.group, null);
+        m.Reset(true);
+    }
+
+    public void SoundClick() => ScreenActions.SoundClick(soundIgame, soundOn, soundOff);
+
+    public void CheckSound() => ScreenActions.CheckSound(soundIgame, soundOn, soundOff);
+
+    public void PrivacyPolicy() => ScreenActions.PrivacyPolicy();
+
+    public void Exit() => ScreenActions.Quit();
+
+    public void Rate()
+    {
+        Ormek_FBHandler.LogEvent("rate_click");
+        Ormek_AdsManager.instance?.Rate();
+    }
+}

@@ -1,0 +1,53 @@
+namespace Ormek.flow;
+
+/// <summary>The operations that the home, pause and game-over screens share: the sound switch, the links, quitting and clearing the board.</summary>
+public static class ScreenActions
+{
+    /// <summary>Flips the stored sound switch, mutes or unmutes, shows the matching picture, then plays the click (heard only when sound is now on).</summary>
+    public static void SoundClick(UiImage? soundIgame, Sprite? soundOn, Sprite? soundOff)
+    {
+        bool nowOn = Ormek_Settings.GetSound() != 1;
+        Ormek_Settings.SetSound(nowOn ? 1 : 0);
+        Show(soundIgame, nowOn ? soundOn : soundOff);
+        MainAudio.Main?.MuteSound(!nowOn);
+        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+    }
+
+    /// <summary>Shows the picture of the stored sound switch and applies it, without changing it.</summary>
+    public static void CheckSound(UiImage? soundIgame, Sprite? soundOn, Sprite? soundOff)
+    {
+        bool on = Ormek_Settings.GetSound() == 1;
+        Show(soundIgame, on ? soundOn : soundOff);
+        MainAudio.Main?.MuteSound(!on);
+    }
+
+    /// <summary>Opens the remote privacy-policy address in the system browser.</summary>
+    public static void PrivacyPolicy()
+    {
+        var url = Ormek_FBHandler.url_privacy_policy_value;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            Log.Warn("no privacy policy address is configured");
+            return;
+        }
+        Engine.Current.app.OpenUrl(url);
+    }
+
+    /// <summary>Asks the host to quit; it sends the pause event, which saves a running game, before the window goes.</summary>
+    public static void Quit() => Engine.Current.Quit();
+
+    /// <summary>Empties the board, the tray and the dragged piece, and hides the placement hint.</summary>
+    public static void ClearBoard()
+    {
+        var registry = Ormek_MainObjControl.Instant;
+        registry.grid.SetAllBlock();
+        registry.nextViewerCtr.SetAllBlock();
+        registry.planeViewCrt.SetAllBlock();
+        registry.helpCtr.HideAllBlock();
+    }
+
+    private static void Show(UiImage? image, Sprite? sprite)
+    {
+        if (image != null && sprite != null) image.sprite = sprite;
+    }
+}

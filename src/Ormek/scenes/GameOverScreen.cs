@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Ormek.scenes;
+
+/// <summary>Builds the game-over screen: the cup over a card with the final score, the best score, try again and rate.</summary>
+public static class GameOverScreen
+{
+    public static Ormek_GameOverHandler Build(Engine engine, SceneObject canvasRoot)
+    {
+        var panel = UiKit.Screen(engine, "GameOver", canvasRoot);
+        var o = panel.gameObject;
+        UiKit.Dim(engine, o, 0.5f, blocks: true);
+        var card = UiKit.CardImage(engine, o, new Vector2(0f, -40f), new Vector2(860f, 1000f)).gameObject;
+
+        var over = o.AddComponent<Ormek_GameOverHandler>();
+        over.group = panel;
+        UiKit.Label(engine, "Title", card, new Vector2(0f, 300f), new Vector2(760f, 80f), "GAME OVER", 64f, UiKit.labelColour);
+        UiKit.Label(engine, "Score Label", card, new Vector2(0f, 210f), new Vector2(400f, 50f), "SCORE", 42f, UiKit.labelColour);
+        over.scoreText = UiKit.Label(engine, "Score", card, new Vector2(0f, 90f), new Vector2(760f, 180f), "0", 170f, Color.white);
+        UiKit.Label(engine, "Best Label", card, new Vector2(-70f, -40f), new Vector2(200f, 60f), "BEST", 46f, UiKit.labelColour, UiText.Align.Right);
+        over.bestText = UiKit.Label(engine, "Best", card, new Vector2(110f, -40f), new Vector2(300f, 70f), "0", 60f, UiKit.accentColour, UiText.Align.Left);
+        UiKit.Primary(engine, "Try Again", card, new Vector2(0f, -210f), 640f, "TRY AGAIN", "restart", over.TryAgainButton);
+        UiKit.Secondary(engine, "Rate", card, new Vector2(0f, -380f), 640f, "RATE US", "rate", over.RateClick);
+
+        var cupImage = UiKit.Image(engine, "Cup", o, new Vector2(0f, 560f), new Vector2(240f, 240f), UiKit.Icon("cup"), UiKit.accentColour);
+        var cup = cupImage.gameObject.AddComponent<Ormek_CupHandler>();
+        cup.rec = cupImage.gameObject.GetComponent<UiRect>()!;
+        cup.duration = 0.25f;
+        cup.timeShake = 2;
+        cup.fromAngle = 12f;
+        cup.toAngle = -12f;
+        cup.durationMove = 0.25f;
+        cup.distanceMove = 40f;
+        over.cupShaker = cup;
+
+        // The promoted-apps strip comes with the cross-promotion; its place sits under the card.
+        var strip = UiKit.Rect(engine, "List View Ads", o, new Vector2(0f, -700f), new Vector2(1000f, 200f)).gameObject;
+        strip.SetActive(false);
+        over.listViewAdsPannel = strip;
+
+        o.SetActive(false);
+        return over;
+    }
+}

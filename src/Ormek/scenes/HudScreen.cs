@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Ormek.scenes;
+
+/// <summary>Builds the in-game display: a top bar on the board with the best score and cup on the left, the score in the middle and the pause button on the right.</summary>
+public static class HudScreen
+{
+    public const float scoreFont = 96f;
+
+    public static Ormek_InGameHandler Build(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
+    {
+        var panel = UiKit.Screen(engine, "InGame", canvasRoot);
+        var o = panel.gameObject;
+        var handler = o.AddComponent<Ormek_InGameHandler>();
+        handler.group = panel;
+
+        var barRect = UiKit.Rect(engine, "Top Bar", o, Vector2.Zero, new Vector2(1000f, 200f));
+        var bar = barRect.gameObject;
+        var layout = o.AddComponent<HudLayout>();
+        layout.bar = barRect;
+        layout.boardTopLeft = boardTopLeft;
+        layout.boardTopRight = boardTopRight;
+
+        var cup = UiKit.Image(engine, "Best Cup", bar, new Vector2(50f, 0f), new Vector2(84f, 84f), UiKit.Icon("cup"), UiKit.accentColour);
+        AnchorLeft(cup.gameObject.GetComponent<UiRect>()!);
+        var bestLabel = UiKit.Label(engine, "Best Label", bar, new Vector2(152f, 26f), new Vector2(240f, 40f), "BEST", 34f, UiKit.labelColour, UiText.Align.Left);
+        AnchorLeft(bestLabel.gameObject.GetComponent<UiRect>()!);
+        handler.bestTxt = UiKit.Label(engine, "Best", bar, new Vector2(152f, -22f), new Vector2(260f, 60f), "0", 54f, UiKit.accentColour, UiText.Align.Left);
+        AnchorLeft(handler.bestTxt.gameObject.GetComponent<UiRect>()!);
+
+        handler.scoreTxt = UiKit.Label(engine, "Score", bar, Vector2.Zero, new Vector2(420f, 120f), "0", scoreFont, Color.white);
+
+        var pauseButton = UiKit.Image(engine, "Pause Button", bar, new Vector2(-76f, 0f), new Vector2(132f, 132f), UiKit.Secondary(132, 132, 36));
+        var pauseRect = pauseButton.gameObject.GetComponent<UiRect>()!;
+        pauseRect.anchorMin = pauseRect.anchorMax = new Vector2(1f, 0.5f);
+        UiKit.Image(engine, "Icon", pauseButton.gameObject, Vector2.Zero, new Vector2(64f, 64f), UiKit.Icon("pause"));
+        var button = pauseButton.gameObject.AddComponent<UiButton>();
+        var listener = pauseButton.gameObject.AddComponent<PauseGameListener>();
+        button.onClick += listener.OnClick;
+        return handler;
+    }
+
+    private static void AnchorLeft(UiRect r)
+    {
+        r.anchorMin = r.anchorMax = new Vector2(0f, 0.5f);
+        if (r.gameObject.GetComponent<UiText>() != null) r.pivot = new Vector2(0f, 0.5f);
+    }
+}
