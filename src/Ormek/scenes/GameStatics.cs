@@ -17,6 +17,5 @@ public static class GameStatics
         Ormek_MainObjControl.ResetStatics();
         Ormek_PattemTableObj.ResetStatics();
         Ormek_InGameHandler.ResetStatics();
-        Ormek_GameOverHandler.ResetStatics();
     }
 }
