@@ -68,9 +68,14 @@ public static class CommandLine
             Description = "Show one piece of every type in the palette's colours and a cube's grey variants, instead of the game",
         };
 
+        var demo = new Option<bool>("--demo")
+        {
+            Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase,
+            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo,
         };
         root.SetAction(parse =>
         {
@@ -85,6 +90,7 @@ public static class CommandLine
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
                 showcase = parse.GetValue(showcase),
+                demo = parse.GetValue(demo),
             };
             foreach (var s in options.screenshots)
             {

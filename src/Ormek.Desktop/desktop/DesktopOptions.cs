@@ -28,6 +28,9 @@ public sealed record DesktopOptions
     /// <summary>True to show every piece type and the grey ramp instead of the game.</summary>
     public bool showcase { get; init; }
 
+    /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
+    public bool demo { get; init; }
+
     /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
     public bool fixedStep => frames != null || script != null;
 }

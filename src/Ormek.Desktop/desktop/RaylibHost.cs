@@ -67,7 +67,8 @@ public sealed class RaylibHost
             var prefs = DesktopServices.OpenPreferences(dataDir);
             using var outside = new DesktopServices(dataDir, options.remoteConfig);
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
-                options.showcase ? ShowcaseScene.sceneName : null);
+                options.showcase ? ShowcaseScene.sceneName : null,
+                new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             Loop(audio as RaylibAudioDevice, painter, world, ui);

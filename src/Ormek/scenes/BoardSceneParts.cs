@@ -57,7 +57,7 @@ public static class BoardSceneParts
         var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
         if (engine.mainCamera is { } camera) screenCtr.cam = camera;
         registry.screenCtr = screenCtr;
-        registry.tutorial = engine.CreateObject("Tutorial").AddComponent<Ormek_Tutorial>();
+        registry.tutorial = TutorialSceneParts.Build(engine);
         return registry;
     }
 

@@ -7,11 +7,11 @@ namespace Ormek.scenes;
 public static class GameBoot
 {
     /// <summary>A headless run: statics reset, stand-in services, scenes registered, <paramref name="startScene"/> loaded (the main scene unless told).</summary>
-    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null, string startScene = MainScene.Name)
+    public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null, string startScene = MainScene.Name, MainSceneOptions? mainOptions = null)
     {
         var host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
         HeadlessServices.Install(host.engine);
-        Start(host.engine, startScene);
+        Start(host.engine, startScene, mainOptions);
         return host;
     }
 
@@ -19,26 +19,27 @@ public static class GameBoot
     /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, starting at the loading scene;
     /// <paramref name="installServices"/> registers the outside services before any scene object is made.
     /// </summary>
-    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null)
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null, MainSceneOptions? mainOptions = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
         installServices(engine);
-        Start(engine, firstScene ?? LoadingScene.Name);
+        Start(engine, firstScene ?? LoadingScene.Name, mainOptions);
         return engine;
     }
 
-    public static void RegisterScenes(Engine engine)
+    public static void RegisterScenes(Engine engine, MainSceneOptions? mainOptions = null)
     {
+        var options = mainOptions ?? MainSceneOptions.Default;
         engine.RegisterScene(LoadingScene.Name, LoadingScene.Build);
-        engine.RegisterScene(MainScene.Name, MainScene.Build);
+        engine.RegisterScene(MainScene.Name, e => MainScene.Build(e, options));
         ShowcaseScene.Register(engine);
     }
 
-    private static void Start(Engine engine, string startScene)
+    private static void Start(Engine engine, string firstScene, MainSceneOptions? mainOptions)
     {
-        RegisterScenes(engine);
-        engine.LoadScene(startScene);
+        RegisterScenes(engine, mainOptions);
+        engine.LoadScene(firstScene);
     }
 }

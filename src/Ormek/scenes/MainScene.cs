@@ -28,7 +28,9 @@ public static class MainScene
     public const int panelOrder = -20;
     public const int backdropOrder = -10;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, MainSceneOptions.Default);
+
+    public static void Build(Engine engine, MainSceneOptions options)
     {
         ServiceSceneParts.Build(engine);
         AudioSceneParts.Build(engine);
@@ -43,6 +45,7 @@ public static class MainScene
         var canvas = BuildCanvas(engine);
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>

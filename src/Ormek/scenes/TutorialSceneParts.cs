@@ -1,0 +1,36 @@
+using System.Numerics;
+using Ormek.effects.art;
+
+namespace Ormek.scenes;
+
+/// <summary>Builds the tutorial object and its pointing finger, a world sprite drawn over everything else.</summary>
+public static class TutorialSceneParts
+{
+    /// <summary>Draw order of the finger, above the dragged piece and the hint.</summary>
+    public const int fingerOrder = 100;
+
+    /// <summary>Height of the finger picture in world units at scale 1.</summary>
+    public const float fingerSize = 1.8f;
+
+    // Where the fingertip lies in the finger picture (0..1 from its bottom-left), so that the tip touches the point.
+    private static readonly Vector2 fingertip = new(0.43f, 0.92f);
+
+    public static Ormek_Tutorial Build(Engine engine)
+    {
+        var tutorial = engine.CreateObject("Tutorial").AddComponent<Ormek_Tutorial>();
+        tutorial.durationMoveShort = 0.35f;
+        tutorial.durationScale = 0.15f;
+        tutorial.durationMoveUp = 0.7f;
+        tutorial.durationMoveDown = 0.45f;
+
+        var finger = engine.CreateObject("Finger");
+        var tex = ArtBook.IconFinger(128);
+        var render = finger.AddComponent<SpriteRenderer>();
+        render.sprite = new Sprite(tex, (0, 0, tex.width, tex.height), fingertip, tex.height / fingerSize);
+        render.sortingOrder = fingerOrder;
+        finger.localScale = tutorial.normalScale;
+        finger.SetActive(false);
+        tutorial.finger = finger;
+        return tutorial;
+    }
+}

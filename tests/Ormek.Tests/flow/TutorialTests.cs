@@ -1,0 +1,115 @@
+using Ormek.board;
+using Ormek.flow;
+
+namespace Ormek.Tests.flow;
+
+public sealed class TutorialTests
+{
+    private static readonly string[] step1 =
+    {
+        "- - 5 5 5 - - - - -", "- - 5 5 5 - - - - -", "- - 2 2 2 - - - - -", "- - 3 3 3 - - - - -", "- - 5 5 5 - - - - -",
+        "- - 2 2 2 - - - - -", "- - - - - - - - - -", "- - 2 2 2 - - - - -", "- - 5 1 5 - - - - -", "- - 5 1 5 - - - - -",
+    };
+
+    private static readonly string[] step2 =
+    {
+        "- - - - - - - - - -", "- - - - - - - - - -", "- - - - - - - - - -", "4 4 4 4 - 3 3 3 3 3", "4 4 4 4 - 5 5 5 5 5",
+        "4 4 4 4 - 2 2 2 2 2", "4 4 4 4 - 5 5 5 5 5", "- - - - - - - - - -", "- - - - - - - - - -", "- - - - - - - - - -",
+    };
+
+    private static readonly string[] step3 =
+    {
+        "- - - 5 5 5 - - - -", "- - - 5 5 5 - - - -", "- - - 5 5 5 - - - -", "- - - 5 5 5 - - - -", "3 3 3 - - - 3 3 3 3",
+        "- - - - - - - - - -", "5 5 5 - - - 5 5 5 5", "- - - 2 2 2 - - - -", "- - - 2 2 1 - - - -", "- - - 5 5 1 - - - -",
+    };
+
+    [Fact]
+    public void The_five_steps_write_their_boards_clear_as_planned_and_end_in_a_normal_game()
+    {
+        var rig = new TutorialRig();
+        var t = rig.tutorial;
+        Assert.Equal(Ormek_Tutorial.State.Step1, t.state);
+        Assert.Equal(step1, rig.Picture());
+        Assert.Equal(Ormek_NextViewer.State.Show, rig.Slot(1).state);
+        Assert.Equal(Types.I1, rig.Slot(1).myType);
+
+        rig.Drag(1, 3, 2);
+        Assert.Equal(Ormek_Tutorial.State.Step2, t.state);
+        Assert.Equal(0, rig.CubeCount());
+        rig.host.StepSeconds(1.1f);
+        Assert.Equal(step2, rig.Picture());
+        Assert.Equal(1, rig.Slot(1).rotateTime);
+
+        rig.Drag(1, 6, 4);
+        Assert.Equal(0, rig.CubeCount());
+        rig.host.StepSeconds(1.1f);
+        Assert.Equal(step3, rig.Picture());
+        int before = rig.CubeCount();
+
+        rig.Drag(0, 4, 0);
+        rig.host.StepSeconds(0.2f);
+        Assert.Equal(before + 3, rig.CubeCount());
+        rig.Drag(2, 4, 6);
+        rig.host.StepSeconds(0.2f);
+        Assert.Equal(before + 7, rig.CubeCount());
+        Assert.Equal("3 3 3 - - - 3 3 3 3", rig.Picture()[4]);
+        Assert.Matches("^\\d \\d \\d - - - \\d \\d \\d \\d$", rig.Picture()[5]);
+
+        Ormek_MainUIHandler.Main!.inGameScript.scoreInt = 0;
+        rig.Drag(1, 3, 3);
+        Assert.Equal(0, rig.CubeCount());
+        Assert.True(Ormek_MainUIHandler.Main.inGameScript.scoreInt > 0);
+        Assert.Equal(Ormek_Tutorial.State.Step6, t.state);
+
+        rig.host.StepSeconds(1.1f);
+        Assert.Equal(Ormek_MainState.TypePlay.Normal, Ormek_MainState.typePlay);
+        Assert.Equal(0, Ormek_MainUIHandler.Main.inGameScript.scoreInt);
+        Assert.Equal(0, Ormek_MainUIHandler.Main.inGameScript.bestInt);
+        Assert.Equal(0, Ormek_Settings.GetBest());
+        for (int i = 0; i < 3; i++) Assert.NotEqual(Ormek_NextViewer.State.Null, rig.Slot(i).state);
+        Assert.False(t.finger!.activeSelf);
+
+        t.Next();
+        Assert.Equal(Ormek_Tutorial.State.Step6, t.state);
+    }
+
+    [Fact]
+    public void A_drop_one_column_left_of_the_target_is_refused_and_the_finger_comes_back()
+    {
+        var rig = new TutorialRig();
+        var finger = rig.tutorial.finger!;
+        Assert.True(finger.activeSelf);
+
+        rig.host.PressWorld(rig.Slot(1).gameObject.position2);
+        Assert.False(finger.activeSelf);
+        rig.host.Release(rig.host.engine.input.pointerPosition);
+        rig.host.Step();
+
+        rig.Drag(1, 3, 1);
+        Assert.True(finger.activeSelf);
+        rig.host.StepSeconds(0.5f);
+        Assert.Equal(Ormek_Tutorial.State.Step1, rig.tutorial.state);
+        Assert.Equal(step1, rig.Picture());
+        Assert.Equal(Ormek_NextViewer.State.Show, rig.Slot(1).state);
+        Assert.Equal(rig.Slot(1).normalPos.X + rig.Slot(1).listBlockLocalPos[0].X, rig.Slot(1).listBlock[0].gameObject.position2.X, 3);
+
+        rig.Drag(1, 3, 2);
+        Assert.Equal(Ormek_Tutorial.State.Step2, rig.tutorial.state);
+    }
+
+    [Fact]
+    public void The_finger_resumes_its_round_where_it_was_stopped()
+    {
+        var rig = new TutorialRig();
+        var finger = rig.tutorial.finger!;
+        rig.host.StepSeconds(0.6f);
+        var stoppedAt = finger.position2;
+        rig.tutorial.StopFinger();
+        rig.host.StepSeconds(0.5f);
+        Assert.Equal(stoppedAt, finger.position2);
+        rig.tutorial.StartFinger();
+        Assert.True(finger.activeSelf);
+        rig.host.Step();
+        Assert.True((finger.position2 - stoppedAt).Length() < 0.2f);
+    }
+}
