@@ -117,6 +117,9 @@ public sealed class AutoPlay : Behaviour
         offsets.Clear();
         foreach (var cube in slot.listBlock) offsets.Add((cube.gameObject.position2 - slotPos) / slot.scale);
         slot.HideAllBlock();
-        place = grid!.GetPlacePattem(slot.listBlock);
+        // The tutorial takes a drop only on its one target cell, so there the demonstration aims at that cell.
+        place = Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial
+            ? new Vec2(planeView!.cellTutAcepted.R, planeView.cellTutAcepted.C)
+            : grid!.GetPlacePattem(slot.listBlock);
     }
 }

@@ -84,4 +84,13 @@ public sealed class AutoPlayTests
         other.StepGames(4, 200_000);
         Assert.NotEqual(a, other.games.Take(4).ToArray());
     }
+
+    [Fact]
+    public void On_a_fresh_installation_the_demonstration_plays_the_tutorial_through_to_a_normal_game()
+    {
+        var host = GameBoot.NewHeadless(7, new global::Ormek.platform.MemoryPreferenceStore(), mainOptions: new MainSceneOptions { demo = true, demoTimeScale = 20f });
+        Assert.True(host.StepUntil(() => Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial, 10));
+        Assert.True(host.StepUntil(() => Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Normal, 3000));
+        Assert.Equal(Ormek_Tutorial.State.Step6, Ormek_MainObjControl.Instant.tutorial.state);
+    }
 }
