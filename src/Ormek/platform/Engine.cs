@@ -26,6 +26,9 @@ public sealed class Engine
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // Only components whose type has a per-frame hook are walked each frame; the others cost nothing once started.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameTask> tasks = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
@@ -120,20 +123,14 @@ public sealed class Engine
         inputRouter.Route();
         FlushAwake();
 
-        int n = behaviours.Count;
+        RunStarts();
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
-            if (b.enabledInHierarchy && !b.started)
-            {
-                b.started = true;
-                Guard(b, static x => x.Start());
-            }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var b = behaviours[i];
-            if (b.enabledInHierarchy && b.started) Guard(b, static x => x.Update());
+            var b = updaters[i];
+            if (!b.enabledInHierarchy || !b.started) continue;
+            try { b.Update(); }
+            catch (Exception e) { LogFailure(b, e); }
         }
         FlushAwake();
         StepTasks();
@@ -142,6 +139,7 @@ public sealed class Engine
         if (compactBehaviours)
         {
             behaviours.RemoveAll(static b => b.isDestroyed);
+            updaters.RemoveAll(static b => b.isDestroyed);
             compactBehaviours = false;
         }
     }
@@ -178,7 +176,29 @@ public sealed class Engine
     internal void RegisterBehaviour(Behaviour b)
     {
         behaviours.Add(b);
+        if (HookTable.HasUpdate(b.GetType())) updaters.Add(b);
         pendingAwake.Add(b);
+    }
+
+    /// <summary>First-frame hooks of the components that became active and enabled since the last frame, in that order.</summary>
+    private void RunStarts()
+    {
+        int n = pendingStart.Count;
+        if (n == 0) return;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || b.isDestroyed) continue;
+            // One that was switched off again before its first frame waits for its next activation.
+            if (!b.enabledInHierarchy) { pendingStart[kept++] = b; continue; }
+            b.started = true;
+            try { b.Start(); }
+            catch (Exception e) { LogFailure(b, e); }
+        }
+        // Those that became pending during these hooks were appended after n; keep them for the next frame.
+        for (int i = n; i < pendingStart.Count; i++) pendingStart[kept++] = pendingStart[i];
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     internal void RefreshEnabled(Behaviour b)
@@ -186,6 +206,7 @@ public sealed class Engine
         bool should = b.awoken && !b.isDestroyed && b.enabled && b.gameObject.activeInHierarchy;
         if (should == b.enabledInHierarchy) return;
         b.enabledInHierarchy = should;
+        if (should && !b.started) pendingStart.Add(b);
         if (should) Guard(b, static x => x.OnEnable());
         else Guard(b, static x => x.OnDisable());
     }
@@ -264,6 +285,8 @@ public sealed class Engine
     private static void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.gameObject.name}' failed: {e}"); }
+        catch (Exception e) { LogFailure(b, e); }
     }
+
+    private static void LogFailure(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.gameObject.name}' failed: {e}");
 }
