@@ -16,7 +16,7 @@ public static class HomeScreen
 
         UiKit.Dim(engine, o, 0.72f, blocks: false);
         UiKit.Label(engine, "Title", o, new Vector2(0f, 600f), new Vector2(1000f, 200f), "ORMEK", 170f, Color.white);
-        UiKit.Label(engine, "Subtitle", o, new Vector2(0f, 470f), new Vector2(1000f, 60f), "jewel block puzzle", 46f, UiKit.labelColour);
+        UiKit.Label(engine, "Subtitle", o, new Vector2(0f, 470f), new Vector2(1000f, 60f), "drop the cubes, clear the lines", 46f, UiKit.labelColour);
 
         var card = UiKit.CardImage(engine, o, new Vector2(0f, -40f), new Vector2(860f, 780f)).gameObject;
         UiKit.Image(engine, "Cup", card, new Vector2(-150f, 250f), new Vector2(104f, 104f), UiKit.Icon("cup"), UiKit.accentColour);

@@ -10,9 +10,10 @@ internal sealed class FlowRig
     public readonly HeadlessHost host;
 
     /// <param name="gamesBefore">"timeplay_v2" stored before the launch; 0 makes the first game the tutorial.</param>
-    public FlowRig(int gamesBefore = 1)
+    /// <param name="prefs">The store the launch finds, for instance one holding a saved game; a new one by default.</param>
+    public FlowRig(int gamesBefore = 1, IPreferenceStore? prefs = null)
     {
-        var prefs = new MemoryPreferenceStore();
+        prefs ??= new MemoryPreferenceStore();
         prefs.SetInt(Ormek_Settings.TIMEPLAY, gamesBefore);
         host = GameBoot.NewHeadless(prefs: prefs);
         host.Step(3);

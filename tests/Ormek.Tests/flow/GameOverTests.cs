@@ -25,6 +25,37 @@ public sealed class GameOverTests
     }
 
     [Theory]
+    [InlineData(0, 50, 50, 0)]
+    [InlineData(7, 50, 50, 7)]
+    [InlineData(120, 50, 120, 30)]
+    public void TheFinalScoreCountsUpInStepsOfATwentyFifthAndTheBestKeepsTheLarger(int score, int best, int shownBest, int ticks)
+    {
+        var rig = new FlowRig();
+        rig.prefs.SetInt(Ormek_Settings.BEST, best);
+        rig.main.inGameScript.bestInt = best;
+        rig.main.inGameScript.scoreInt = score;
+        rig.main.lostScript.GameOver(false);
+        Assert.True(rig.host.StepUntil(() => FlowRig.state == State.GameOver, 400));
+        Assert.Equal(score.ToString(), rig.main.lostScript.scoreText.text);
+        Assert.Equal(shownBest.ToString(), rig.main.lostScript.bestText.text);
+        Assert.Equal(shownBest, rig.prefs.GetInt(Ormek_Settings.BEST, 0));
+        Assert.Equal(ticks, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.SoundScore)));
+    }
+
+    [Fact]
+    public void WithTheDemonstrationPlayerTheStateIsGameOverFromTheStartToTheEnd()
+    {
+        var rig = new FlowRig();
+        rig.main.lostScript.isAuto = true;
+        rig.main.lostScript.GameOver(true);
+        Assert.Equal(State.GameOver, FlowRig.state);
+        rig.host.StepSeconds(6f);
+        Assert.Equal(State.GameOver, FlowRig.state);
+        Assert.Equal(1, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.SoundLose)));
+        Assert.Equal(1, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.SoundBoom)));
+    }
+
+    [Theory]
     [InlineData(39, 0, true)]
     [InlineData(40, 0, false)]
     [InlineData(39, 1, false)]
@@ -52,6 +83,7 @@ public sealed class GameOverTests
         rig.main.lostScript.GameOver(false);
         rig.host.StepSeconds(3f);
         var rate = rig.main.popupRate;
+        Assert.False(rate.submit.activeSelf);
         rate.starList[0].HandleClickStar();
         Assert.True(rate.submit.activeSelf);
         rate.HandleSubmit();
@@ -74,6 +106,32 @@ public sealed class GameOverTests
         Assert.All(rate.starList, s => Assert.Same(rate.starOn, s.starImg.sprite));
         rate.HandleSubmit();
         Assert.Single(rig.host.app.openedUrls);
+        // It closes 0.3 s later and gives the panel back 0.36 s after that.
+        rig.host.StepSeconds(0.64f);
+        Assert.True(rate.popup.activeSelf);
+        Assert.False(rig.main.lostScript.group.gameObject.activeSelf);
+        rig.host.StepSeconds(0.05f);
+        Assert.False(rate.popup.activeSelf);
+        Assert.True(rig.main.lostScript.group.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ClosingThePromptUnratedLetsItOpenAgainTwentyGamesLater()
+    {
+        var rig = new FlowRig(19);
+        rig.main.lostScript.GameOver(false);
+        rig.host.StepSeconds(3f);
+        var rate = rig.main.popupRate;
+        rate.CloseBtn();
+        rig.host.StepSeconds(0.4f);
+        Assert.False(rate.popup.activeSelf);
+        Assert.True(rig.main.lostScript.group.gameObject.activeSelf);
+        Assert.Contains("popup_rate_close", rig.analytics.names);
+        Assert.Equal(0, rig.prefs.GetInt(Ormek_PopupRateHandler.rate_inpopup_key, 0));
+
+        rig.prefs.SetInt(Ormek_Settings.TIMEPLAY, 40);
+        rig.main.lostScript.GameOver(false);
+        rig.host.StepSeconds(3f);
         Assert.True(rate.popup.activeSelf);
     }
 }

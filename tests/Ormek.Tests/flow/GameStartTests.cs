@@ -33,6 +33,27 @@ public sealed class GameStartTests
         Assert.Equal(new[] { "Play Game 1", "Replay Game 1" }, texts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALaunchWithASavedGameRestoresItWithoutCueOrDealAndStillCountsAGame(bool saved)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (saved)
+        {
+            var before = new Ormek.Tests.board.PlayRig(prefs: prefs);
+            before.SetTray(Types.O1, null, Types.L0);
+            before.host.Pause();
+        }
+        var rig = new FlowRig(gamesBefore: 7, prefs: prefs);
+        rig.host.StepSeconds(0.5f);
+        Assert.Equal(8, rig.prefs.GetInt(Ormek_Settings.TIMEPLAY, 0));
+        Assert.Equal(saved ? 0 : 1, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.StartGame)));
+        var show = Ormek_NextViewer.State.Show;
+        var tray = Ormek_MainObjControl.Instant.nextViewerCtr.listView.Select(s => s.state);
+        Assert.Equal(saved ? new[] { show, Ormek_NextViewer.State.Null, show } : new[] { show, show, show }, tray);
+    }
+
     [Fact]
     public void RestartIsRefusedInTheStartCuesFrameAndAcceptedTheNext()
     {
@@ -82,6 +103,17 @@ public sealed class GameStartTests
         Assert.False(press.running);
         Assert.Equal(System.Numerics.Vector3.One, o.localScale);
         Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void WithTheSoundStoredOffTheLaunchIsSilent()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Ormek_Settings.SOUND, 0);
+        var rig = new FlowRig(prefs: prefs);
+        rig.host.StepSeconds(0.5f);
+        Assert.Contains(rig.ClipOf(TypeAudio.StartGame), rig.host.audio.played);
+        Assert.All(rig.host.audio.volumeAtPlay, v => Assert.Equal(0f, v));
     }
 
     [Theory]

@@ -13,8 +13,10 @@ public sealed class StatisticsTests
         rig.engine.prefs = prefs;
         Assert.Equal(1, Ormek_Settings.GetSound());
         Assert.Equal(0, Ormek_Settings.GetBest());
+        Assert.Equal(0, Ormek_Settings.GetTimePlay());
         Assert.True(prefs.HasKey("sound"));
         Assert.True(prefs.HasKey("best"));
+        Assert.True(prefs.HasKey("timeplay_v2"));
         Assert.False(prefs.HasKey(Ormek_Settings.RATE_INPOPUP));
     }
 
