@@ -49,24 +49,14 @@ public sealed class Ormek_HomeHandler : Behaviour
         main.faderScript.FadeOutPanelFix(group, fadeDone);
     }
 
-    public void Restart()
-    {
-        var m = main;
-        if (Ormek_MainObjControl.Instant.screenCtr.gridMoving || m.isRestarting) return;
-        m.timeCtr.LogDurationPlay();
-        m.FadeToRestart(middleStep);
-    }
+    public void Restart() => ScreenActions.Restart(main, middleStep);
 
     /// <summary>The restart step under the covered screen; the home panel goes too, so the new game is not left behind it.</summary>
     public void MidleTryAgain()
     {
-        Ormek_Settings.SetContinue(0);
-        ScreenActions.ClearBoard();
         group.gameObject.SetActive(false);
         isFading = false;
-        var m = main;
-        m.faderScript.FadeInPanel(m.inGameScript.group, null);
-        m.Reset(true);
+        ScreenActions.StartNewGame(main);
     }
 
     public void SoundClick() => ScreenActions.SoundClick(soundIgame, soundOn, soundOff);

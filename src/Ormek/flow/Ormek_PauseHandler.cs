@@ -47,22 +47,9 @@ public sealed class Ormek_PauseHandler : Behaviour
     }
 
     /// <summary>Abandons the game and starts a new one under the full-screen fade; refused in the start cue's frame and while a restart is covering.</summary>
-    public void Restart()
-    {
-        var m = main;
-        if (Ormek_MainObjControl.Instant.screenCtr.gridMoving || m.isRestarting) return;
-        m.timeCtr.LogDurationPlay();
-        m.FadeToRestart(middleStep);
-    }
+    public void Restart() => ScreenActions.Restart(main, middleStep);
 
-    public void MidleTryAgain()
-    {
-        Ormek_Settings.SetContinue(0);
-        ScreenActions.ClearBoard();
-        var m = main;
-        m.faderScript.FadeInPanel(m.inGameScript.group, null);
-        m.Reset(true);
-    }
+    public void MidleTryAgain() => ScreenActions.StartNewGame(main);
 
     public void SoundClick() => ScreenActions.SoundClick(soundIgame, soundOn, soundOff);
 

@@ -46,6 +46,27 @@ public static class ScreenActions
         registry.helpCtr.HideAllBlock();
     }
 
+    /// <summary>
+    /// Abandons the running game from the home or pause screen: closes its duration statistics and runs the
+    /// full-screen fade, which calls <paramref name="middleStep"/> under the covered screen. Refused in the start
+    /// cue's frame and while another restart is covering the screen.
+    /// </summary>
+    public static void Restart(Ormek_MainUIHandler main, Callback0 middleStep)
+    {
+        if (Ormek_MainObjControl.Instant.screenCtr.gridMoving || main.isRestarting) return;
+        main.timeCtr.LogDurationPlay();
+        main.FadeToRestart(middleStep);
+    }
+
+    /// <summary>The restart step under the covered screen: the saved game is dropped, the board emptied, and a new game starts.</summary>
+    public static void StartNewGame(Ormek_MainUIHandler main)
+    {
+        Ormek_Settings.SetContinue(0);
+        ClearBoard();
+        main.faderScript.FadeInPanel(main.inGameScript.group, null);
+        main.Reset(true);
+    }
+
     private static void Show(UiImage? image, Sprite? sprite)
     {
         if (image != null && sprite != null) image.sprite = sprite;
