@@ -75,7 +75,8 @@ public sealed class Ormek_PattemTableObj
         int a = unchecked((int)Ormek_FBHandler.number_to_create_pattern_exception_value);
         int b = unchecked((int)Ormek_FBHandler.number_pattern_exception_value);
         if (count <= a) return false;
-        if (count >= a + b + 1)
+        // Summed in 64 bits, so that a long window does not wrap round and end at once.
+        if (count >= (long)a + b + 1)
         {
             count = 1;
             return false;

@@ -127,6 +127,7 @@ public class PattemTableTests
         { true, 2, 1, 0, 2, 3, "NNNNNNNNN" },
         { true, 0, 2, 1, 2, 1, "EENENENEN" },
         { true, (1L << 32) + 2, 1, 3, 2, 3, "NNENNENNE" },
+        { true, 2, int.MaxValue, 3, 2, 3, "NNEEEEEEE" },
     };
 
     [Theory]

@@ -61,6 +61,24 @@ public sealed class AutoPlayTests
         Assert.Equal(new Vec2(9, 9), run.autoPlay.place);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_move_takes_its_game_seconds_divided_by_the_time_scale(float timeScale)
+    {
+        var run = new DemoRun(3, timeScale: timeScale);
+        run.StepMoves(1, 6000);
+        var drops = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            run.StepMoves(1, 6000);
+            drops.Add(run.host.time.frameCount);
+        }
+        // The glide's end takes a frame or two beyond its 0.7 s.
+        int frames = (int)MathF.Round(AutoPlay.moveSeconds / timeScale * 60f);
+        Assert.All(new[] { drops[1] - drops[0], drops[2] - drops[1] }, gap => Assert.InRange(gap, frames, frames + 2));
+    }
+
     [Fact]
     public void Each_game_over_is_waited_out_once_and_play_goes_on()
     {
