@@ -216,6 +216,22 @@ public sealed class DragDropTests
         Assert.True(Vector2.Distance(slot.normalPos + slot.listBlockLocalPos[0], slot.listBlock[0].gameObject.position2) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(null, 4)]
+    [InlineData(Types.O0, 0)]
+    public void AReleaseShowsTheHintOnlyWhenTheLastPieceLeftHasOnePlace(Types? third, int markers)
+    {
+        var rig = new PlayRig();
+        rig.FillAllButSquareAt(4, 4);
+        rig.SetTray(Types.O0, Types.O1, third);
+
+        rig.Drop(0, 0, 0);
+
+        var help = rig.registry.helpCtr;
+        Assert.Equal(markers, help.listBlockActive.Count);
+        if (markers > 0) Assert.Contains(help.listBlockActive, m => Vector2.Distance(m.position2, new Vector2(4f, 4f)) < 1e-3f);
+    }
+
     [Fact]
     public void ReleasingTheDraggedPieceHidesTheDimmingOverlay()
     {
