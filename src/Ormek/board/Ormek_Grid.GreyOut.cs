@@ -40,7 +40,7 @@ public sealed partial class Ormek_Grid
         while (timer < durationGray)
         {
             timer += time.deltaTime;
-            cube.SetSprite(colorCtr!.GetSprite(cube.myData.ID, timer * t / durationGray));
+            cube.SetSprite(colorCtr!.GetSprite(cube.myData.ID, Mathx.Lerp(0f, t, timer / durationGray)));
             yield return null;
         }
     }

@@ -40,7 +40,7 @@ public sealed partial class Ormek_Grid
             for (int c = 0; c < numberCol; c++)
             {
                 var cube = grid[r, c];
-                sb.Append(cube == null ? 0 : cube.myData.ID + 1).Append('-');
+                sb.Append(cube == null ? 0 : OwnColour(cube).ID + 1).Append('-');
             }
         }
         sb.Append('+').Append(Ormek_InGameHandler.Main?.scoreInt ?? 0);
@@ -52,6 +52,14 @@ public sealed partial class Ormek_Grid
             if (slot.state != Ormek_NextViewer.State.Null) sb.Append(slot.myType.ToString());
         }
         return sb.ToString();
+    }
+
+    // A pause during a drag finds the previewed lines in the dragged piece's colour; the first record is the cube's own.
+    private Ormek_ColorData OwnColour(Ormek_BrickCubeUnit cube)
+    {
+        for (int i = 0; i < listFill.Count; i++)
+            if (listFill[i].cubeRow == cube.row && listFill[i].cubeCol == cube.col) return listFill[i].data;
+        return cube.myData;
     }
 
     /// <summary>

@@ -116,6 +116,8 @@ public sealed class Ormek_NextViewer : Behaviour
     {
         if (state == State.Null || Ormek_MainState.state != Ormek_MainState.State.Ingame) return;
         if (listBlock.Count == 0) return;
+        // A piece still sliding in is handed over from its rest place, so the dragged copy stays centred on the pointer.
+        if (isMoving) ShowAllBlock();
         var registry = Ormek_MainObjControl.Instant;
         registry.planeViewCrt.SetPattem(listBlock, gameObject.position2, listBlock[0].myData, index, scale);
         MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);

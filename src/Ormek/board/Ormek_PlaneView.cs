@@ -181,7 +181,11 @@ public sealed class Ormek_PlaneView : Behaviour
             SetBlockPos(GetFixedMousePos(), scale);
             CheckGround();
         }
-        if (!isAuto && engine.input.pointerUp && listBlock.Count > 0) PlacePattemGround();
+        if (!isAuto && engine.input.pointerUp && listBlock.Count > 0)
+        {
+            PlacePattemGround();
+            if (Ormek_MainUIHandler.Main?.blur is { activeSelf: true } blur) blur.SetActive(false);
+        }
     }
 
     /// <summary>Finds the cell under the anchor cube and shows the landing shadow and line preview there when the piece may drop on it.</summary>

@@ -196,6 +196,56 @@ public sealed class DragDropTests
         Assert.NotNull(rig.grid.grid[3, 3]);
     }
 
+    [Fact]
+    public void APiecePickedUpWhileItStillSlidesInHangsCentredOnThePointer()
+    {
+        var rig = new PlayRig();
+        rig.tray.SetAllBlock();
+        var slot = rig.tray.listView[0];
+        slot.SetPattem(rig.registry.pattemCreater.CreatePattem(Types.O1, rig.SlotPoint(0), slot.scale), Types.O1, 0);
+        slot.state = Ormek_NextViewer.State.Show;
+        Assert.True(slot.isMoving);
+
+        rig.PickUp(0);
+
+        var sum = Vector2.Zero;
+        for (int k = 0; k < rig.plane.listBlock.Count; k++) sum += rig.plane.listBlockLocalPos[k];
+        Assert.True(sum.Length() < 1e-3f, $"the dragged piece is off its centre by {sum / 4f} cells");
+        rig.host.ReleaseWorld(new Vector2(20f, 20f));
+        rig.host.StepSeconds(0.3f);
+        Assert.True(Vector2.Distance(slot.normalPos + slot.listBlockLocalPos[0], slot.listBlock[0].gameObject.position2) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(null, 4)]
+    [InlineData(Types.O0, 0)]
+    public void AReleaseShowsTheHintOnlyWhenTheLastPieceLeftHasOnePlace(Types? third, int markers)
+    {
+        var rig = new PlayRig();
+        rig.FillAllButSquareAt(4, 4);
+        rig.SetTray(Types.O0, Types.O1, third);
+
+        rig.Drop(0, 0, 0);
+
+        var help = rig.registry.helpCtr;
+        Assert.Equal(markers, help.listBlockActive.Count);
+        if (markers > 0) Assert.Contains(help.listBlockActive, m => Vector2.Distance(m.position2, new Vector2(4f, 4f)) < 1e-3f);
+    }
+
+    [Fact]
+    public void ReleasingTheDraggedPieceHidesTheDimmingOverlay()
+    {
+        var rig = new PlayRig();
+        rig.SetTray(Types.O1, Types.O0, Types.O0);
+        rig.PickUp(0);
+        var blur = Ormek_MainUIHandler.Main!.blur;
+        blur.SetActive(true);
+
+        rig.host.ReleaseWorld(rig.PointerFor(4, 4));
+
+        Assert.False(blur.activeSelf);
+    }
+
     [Theory]
     [InlineData(Ormek_MainState.State.Pause)]
     [InlineData(Ormek_MainState.State.GameOver)]

@@ -89,4 +89,17 @@ public sealed class GameOverTests
         var palette = rig.registry.colorControl;
         Assert.Same(palette.GetSprite(4, 0.4f), cube.render.sprite);
     }
+
+    [Fact]
+    public void AGreyingWhoseLengthIsNoWholeNumberOfFramesEndsOnItsOwnLevel()
+    {
+        var rig = new PlayRig();
+        var cube = rig.Fill(3, 3, 4);
+        // Four frames cover 0.055 s, the last one 21 % past it.
+        rig.grid.durationGray = 0.055f;
+        rig.grid.StartTask(rig.grid.GrayBlock(cube, 0.5f));
+        rig.host.StepSeconds(0.2f);
+        var palette = rig.registry.colorControl;
+        Assert.Same(palette.GetSprite(4, 0.5f), cube.render.sprite);
+    }
 }

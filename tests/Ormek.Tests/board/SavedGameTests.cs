@@ -57,6 +57,25 @@ public sealed class SavedGameTests
         Assert.All(third.Picture(), row => Assert.Equal("..........", row));
     }
 
+    [Fact]
+    public void APauseWhileALineIsPreviewedSavesTheCubesOwnColours()
+    {
+        var rig = new PlayRig();
+        rig.Draw("121...2121");
+        rig.SetTray(Types.I1, Types.O0, Types.O0);
+        var before = rig.grid.SaveText();
+        rig.PickUp(0);
+        var p = rig.PointerFor(0, 3);
+        rig.host.MoveWorld(p);
+        rig.host.MoveWorld(p);
+        Assert.NotEmpty(rig.grid.listFill);
+        Ormek_MainState.state = Ormek_MainState.State.Ingame;
+
+        rig.host.Pause();
+
+        Assert.Equal(before, Ormek_Settings.GetContinueData());
+    }
+
     private static List<(int, int, int)> Cells(PlayRig rig)
     {
         var list = new List<(int, int, int)>();
