@@ -46,6 +46,8 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     /// <summary>Stops a running count-up (its flag stays as it was) and shows a score of 0.</summary>
     public void ResetScore()
     {
+        // A count-up cut short would never store the best it was heading for; a restart right after a drop must not lose it.
+        if (scoreUp is { isRunning: true } && scoreInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(scoreInt);
         StopTask(scoreUp);
         scoreInt = 0;
         ShowScore(0);

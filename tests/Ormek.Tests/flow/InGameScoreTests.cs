@@ -61,4 +61,16 @@ public sealed class InGameScoreTests
         Assert.Equal("0", rig.score.scoreTxt!.text);
         Assert.Equal("77", rig.score.bestTxt!.text);
     }
+
+    [Fact]
+    public void ARestartThatCutsACountUpShortStillKeepsTheBestItWasHeadingFor()
+    {
+        var rig = new PlayRig();
+        var hud = rig.score;
+        hud.UpScoreTxt(90);
+        rig.host.StepSeconds(0.3f);
+        hud.ResetScore();
+        Assert.Equal(0, hud.scoreInt);
+        Assert.Equal(90, Ormek_Settings.GetBest());
+    }
 }
