@@ -110,7 +110,7 @@ public static class MainScene
         return canvas;
     }
 
-    /// <summary>Stand-in images made in code until the generated art takes their place.</summary>
+    /// <summary>The generated images of the backdrop, the board panel and an empty cell.</summary>
     private static (Sprite background, Sprite panel, Sprite backdrop) SceneArt()
     {
         const int cellPx = 32;
