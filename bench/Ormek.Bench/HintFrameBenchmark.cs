@@ -16,7 +16,7 @@ public class HintFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = GameBoot.NewHeadless(seed: 1);
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
         var help = HintSceneParts.Build(host.engine);
         var piece = new List<Ormek_BrickCubeUnit>();
         foreach (var (row, col) in new[] { (0, 0), (0, 1), (1, 0), (1, 1) })

@@ -13,7 +13,7 @@ public class MainSceneFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = GameBoot.NewHeadless(seed: 1);
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
         host.Step(120);
     }
 

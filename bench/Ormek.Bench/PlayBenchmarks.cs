@@ -19,7 +19,7 @@ public class PlayBenchmarks
     [GlobalSetup(Targets = new[] { nameof(DragFrame) })]
     public void SetupDrag()
     {
-        host = GameBoot.NewHeadless(seed: 1);
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
         host.StepSeconds(1f);
         registry = Ormek_MainObjControl.Instant;
         host.PressWorld(registry.nextViewerCtr.listView[1].gameObject.position2);
@@ -42,7 +42,7 @@ public class PlayBenchmarks
     [GlobalSetup(Targets = new[] { nameof(WaveFrame) })]
     public void SetupWaves()
     {
-        host = GameBoot.NewHeadless(seed: 1);
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
         host.StepSeconds(1f);
         registry = Ormek_MainObjControl.Instant;
         // Every cube starts hiding within a few frames and then shrinks for as long as the measurement runs.
@@ -74,7 +74,7 @@ public class PlayBenchmarks
     [GlobalSetup(Targets = new[] { nameof(DealNearlyFull), nameof(GameOverTestNearlyFull) })]
     public void SetupNearlyFull()
     {
-        host = GameBoot.NewHeadless(seed: 1);
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
         host.StepSeconds(1f);
         registry = Ormek_MainObjControl.Instant;
         var grid = registry.grid;

@@ -20,10 +20,9 @@ public sealed class DemoRun
     public DemoRun(int seed, IReadOnlyDictionary<string, object>? remoteValues = null, float timeScale = defaultTimeScale)
     {
         this.timeScale = timeScale;
-        var prefs = new MemoryPreferenceStore();
         // A played installation: no tutorial, and the rating prompt already answered so no panel hides the game over.
-        prefs.SetInt(Ormek_Settings.TIMEPLAY, 1);
-        prefs.SetInt("rate_inpopup_key", 1);
+        var prefs = GameBoot.PlayedBefore();
+        prefs.SetInt(Ormek_PopupRateHandler.rate_inpopup_key, 1);
         host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
         var remote = new FakeRemoteConfigService { fetchOutcome = FakeFetchOutcome.Succeed };
         if (remoteValues != null)

@@ -6,6 +6,14 @@ namespace Ormek.scenes;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>A store in memory of an installation that has started a game before, so the main scene starts a normal game rather than the tutorial.</summary>
+    public static MemoryPreferenceStore PlayedBefore()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Ormek_Settings.TIMEPLAY, 1);
+        return store;
+    }
+
     /// <summary>A headless run: statics reset, stand-in services, scenes registered, <paramref name="startScene"/> loaded (the main scene unless told).</summary>
     public static HeadlessHost NewHeadless(int seed = 1, IPreferenceStore? prefs = null, string startScene = MainScene.Name, MainSceneOptions? mainOptions = null)
     {

@@ -16,8 +16,8 @@ internal sealed class PlayRig
 
     public PlayRig(int seed = 1, IPreferenceStore? prefs = null, bool settle = true)
     {
-        prefs ??= new MemoryPreferenceStore();
         // The rig plays normal games: an installation that has played before does not start with the tutorial.
+        prefs ??= GameBoot.PlayedBefore();
         if (!prefs.HasKey(Ormek_Settings.TIMEPLAY)) prefs.SetInt(Ormek_Settings.TIMEPLAY, 1);
         host = GameBoot.NewHeadless(seed, prefs);
         if (settle) host.StepSeconds(0.8f);
