@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ormek.board;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Ormek.boot;
 using Ormek.scenes;
 
 namespace Ormek.Bench;

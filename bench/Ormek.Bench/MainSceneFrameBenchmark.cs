@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
 

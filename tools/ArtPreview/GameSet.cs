@@ -1,4 +1,4 @@
-using Ormek.effects.art;
+using Ormek.content.art;
 using Ormek.platform;
 
 namespace Ormek.Tools.ArtPreview;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ormek.effects.art;
+using Ormek.content.art;
 using Ormek.platform;
 
 namespace Ormek.Tools.ArtPreview;

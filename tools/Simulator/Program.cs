@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Ormek.platform;
+using Ormek.boot;
 using Ormek.scenes;
 using Ormek.Simulator;
 

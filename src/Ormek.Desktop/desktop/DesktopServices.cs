@@ -1,4 +1,4 @@
-using Ormek.Desktop.services;
+using Ormek.Services;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;

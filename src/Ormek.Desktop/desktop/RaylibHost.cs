@@ -1,7 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
+using Raylib_cs;
 
 namespace Ormek.Desktop.desktop;
 

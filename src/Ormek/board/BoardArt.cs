@@ -1,4 +1,5 @@
-using Ormek.effects.art;
+using Ormek.content.art;
+using Ormek.platform;
 
 namespace Ormek.board;
 

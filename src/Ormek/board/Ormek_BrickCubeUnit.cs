@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.board;
 
@@ -35,7 +36,7 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
 
     private SpriteRenderer? shadowRender;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         render ??= gameObject.GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
         shadowRender = shadowDropBlock?.GetComponent<SpriteRenderer>();

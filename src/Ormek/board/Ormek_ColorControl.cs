@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.board;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class Ormek_ColorControl : Behaviour
     public int height;
     public float pixelsPerUnit;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         count = engine.random.Range(0, sprites.Length);
         PreloadGraySprites();

@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.board;
 
 /// <summary>One palette entry: the cube image of a colour and its index <see cref="ID"/> in the palette.</summary>

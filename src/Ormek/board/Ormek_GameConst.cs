@@ -1,3 +1,5 @@
+using Ormek.services;
+
 namespace Ormek.board;
 
 /// <summary>Draw orders, cube opacities and the line bonus table shared by the board's parts.</summary>

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.board;
 

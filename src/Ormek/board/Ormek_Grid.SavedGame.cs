@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Ormek.core;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.board;
 
 public sealed partial class Ormek_Grid
 {
     /// <summary>Saves the running game when the application goes to the background during play or pause.</summary>
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus) return;
         var s = Ormek_MainState.state;

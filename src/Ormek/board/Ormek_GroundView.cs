@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.board;
 
@@ -17,7 +18,7 @@ public sealed class Ormek_GroundView : Behaviour
     /// <summary>Palette ID of the colour last given to the shadow cells; −1 before the first.</summary>
     public int ID = -1;
 
-    protected internal override void Start() => vecDown = new Vector3(0f, -100f, 0f);
+    protected override void Start() => vecDown = new Vector3(0f, -100f, 0f);
 
     /// <summary>Shows the shadow of piece <paramref name="list"/> with its anchor cube on (row, col), each cell showing <paramref name="data"/>'s image.</summary>
     public void SetPattem(List<Ormek_BrickCubeUnit> list, int row, int col, Ormek_ColorData data)

@@ -1,3 +1,7 @@
+using Ormek.effects;
+using Ormek.flow;
+using Ormek.platform;
+
 namespace Ormek.board;
 
 /// <summary>The registry of the main scene: every game object reaches the others through <see cref="Instant"/>.</summary>
@@ -23,7 +27,7 @@ public sealed class Ormek_MainObjControl : Behaviour
     /// <summary>True once a registry has been published.</summary>
     public static bool exists => main != null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         engine.time.targetFrameRate = 60;
         engine.time.timeScale = 1f;
@@ -31,7 +35,7 @@ public sealed class Ormek_MainObjControl : Behaviour
         main = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (main == this) main = null;
     }

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.board;
 
@@ -51,7 +53,7 @@ public sealed class Ormek_NextViewer : Behaviour
 
     private GameTask? lightAnim;
 
-    protected internal override void Awake() => normalPos = gameObject.position2;
+    protected override void Awake() => normalPos = gameObject.position2;
 
     /// <summary>Takes <paramref name="listUnit"/> as this slot's piece of <paramref name="type"/>, turns it, centres it and slides it in.</summary>
     public void SetPattem(List<Ormek_BrickCubeUnit> listUnit, Types type, int numberRotate)
@@ -112,7 +114,7 @@ public sealed class Ormek_NextViewer : Behaviour
     }
 
     /// <summary>Picks the piece up in play, also one that fits nowhere; the slot keeps it, parked, until the drop decides.</summary>
-    protected internal override void OnTouchDown()
+    protected override void OnTouchDown()
     {
         if (state == State.Null || Ormek_MainState.state != Ormek_MainState.State.Ingame) return;
         if (listBlock.Count == 0) return;

@@ -1,3 +1,6 @@
+using Ormek.flow;
+using Ormek.platform;
+
 namespace Ormek.board;
 
 /// <summary>The tray of three slots below the board: deals three pieces when it is empty, and runs the checks over all slots.</summary>

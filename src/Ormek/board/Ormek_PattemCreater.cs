@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.board;
 
@@ -23,7 +24,7 @@ public sealed class Ormek_PattemCreater : Behaviour
 
     private int made;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (pattemDataSave == null)
         {

@@ -1,3 +1,8 @@
+using Ormek.core;
+using Ormek.flow;
+using Ormek.platform;
+using Ormek.services;
+
 namespace Ormek.board;
 
 /// <summary>

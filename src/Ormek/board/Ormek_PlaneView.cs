@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.core;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.board;
 
@@ -64,7 +67,7 @@ public sealed class Ormek_PlaneView : Behaviour
     private int showSlotIndex = -1;
     private readonly Vec2 lastCell = new();
 
-    protected internal override void Start() => TakeReferences();
+    protected override void Start() => TakeReferences();
 
     private void TakeReferences()
     {
@@ -174,7 +177,7 @@ public sealed class Ormek_PlaneView : Behaviour
         isScaling = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state == State.Drag && listBlock.Count > 0 && !isScaling)
         {
@@ -297,7 +300,7 @@ public sealed class Ormek_PlaneView : Behaviour
         listBlock.Clear();
     }
 
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus) groundView?.HideAllBlock();
     }

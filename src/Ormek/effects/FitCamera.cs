@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.effects;
 
 /// <summary>When created, stretches its object's sprite to the main camera's visible width and/or height.</summary>
@@ -6,7 +8,7 @@ public sealed class FitCamera : Behaviour
     public bool setFitX;
     public bool setFitY;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var sprite = gameObject.GetComponent<SpriteRenderer>()?.sprite;
         var camera = engine.mainCamera;

@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.effects;
 
 /// <summary>Keeps the interface root it sits on alive across scene loads for the whole run.</summary>
@@ -6,5 +8,5 @@ public sealed class KeepCamvas : Behaviour
     /// <summary>The interface root; kept for the scene's wiring, the code does not read it.</summary>
     public SceneObject? canvas;
 
-    protected internal override void Awake() => gameObject.DontDestroyOnLoad();
+    protected override void Awake() => gameObject.DontDestroyOnLoad();
 }

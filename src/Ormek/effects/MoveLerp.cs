@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.effects;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
 /// <summary>On its first frame, scales its object's sprite so that a sprite one world unit wide covers the main camera's view.</summary>
 public sealed class Ormek_BGScale : Behaviour
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         var sprite = gameObject.GetComponent<SpriteRenderer>()?.sprite;
         var camera = engine.mainCamera;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
@@ -37,7 +38,7 @@ public sealed class Ormek_CupHandler : Behaviour
     /// <summary>The rest position, taken from <see cref="rec"/> when the cup is created.</summary>
     public Vector2 normalPos;
 
-    protected internal override void Awake() => normalPos = rec.anchoredPosition;
+    protected override void Awake() => normalPos = rec.anchoredPosition;
 
     /// <summary>Puts the cup back at rest and starts the swings and the hop together, beside any still running.</summary>
     public void StartShake()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
@@ -35,7 +36,7 @@ public sealed class Ormek_IconHandler : Behaviour
     /// <summary>Fades per group; 0 makes one endless group.</summary>
     public int numberFade = 1;
 
-    protected internal override void OnEnable() => StartTask(Pulse());
+    protected override void OnEnable() => StartTask(Pulse());
 
     private IEnumerator Pulse()
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
@@ -55,7 +57,7 @@ public sealed class Ormek_ScreenCtr : Behaviour
         gridMoving = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A desktop window can be resized at any time; until the board size is known there is nothing to refit.
         if (fittedVersion >= 0 && fittedVersion != engine.screen.version) FixMultiScreen();

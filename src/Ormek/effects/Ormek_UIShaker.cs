@@ -1,4 +1,5 @@
 using System.Collections;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
@@ -29,7 +30,7 @@ public sealed class Ormek_UIShaker : Behaviour
 
     private readonly SwingMotion swing = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (duration == 0f) return;
         preDelayOrigin = preDelay;
@@ -39,7 +40,7 @@ public sealed class Ormek_UIShaker : Behaviour
         toAngleOrigin = toAngle;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         gameObject.localRotation = 0f;
         StartTask(Shake());

@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.effects;
 
 /// <summary>
@@ -20,14 +22,14 @@ public sealed class RotateY : Behaviour
 
     private float restScaleX = 1f;
 
-    protected internal override void Awake() => restScaleX = gameObject.localScale.X;
+    protected override void Awake() => restScaleX = gameObject.localScale.X;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (randomDirect) rotateRight = engine.random.Value() > 0.5f ? -1 : 1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         angleY = (angleY - speed * rotateRight * time.deltaTime) % 360f;
         var s = gameObject.localScale;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ormek.platform;
 
 namespace Ormek.effects;
 

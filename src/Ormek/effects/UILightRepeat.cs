@@ -1,4 +1,5 @@
 using System.Collections;
+using Ormek.platform;
 
 namespace Ormek.effects;
 
@@ -20,7 +21,7 @@ public sealed class UILightRepeat : Behaviour
     public float fromAlpha;
     public float toAlpha = 1f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var sprite = gameObject.GetComponent<SpriteRenderer>();
         if (sprite == null)

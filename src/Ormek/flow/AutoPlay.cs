@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.board;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 
@@ -39,7 +42,7 @@ public sealed class AutoPlay : Behaviour
     private Vector2 glideStart;
     private Vector2 glideTarget;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         engine.time.timeScale = timeScale;
         var registry = Ormek_MainObjControl.Instant;

@@ -1,4 +1,6 @@
 using System.Collections;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 

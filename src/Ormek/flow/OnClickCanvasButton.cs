@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 
@@ -21,9 +23,9 @@ public sealed class OnClickCanvasButton : Behaviour
         StartTask(Press());
     }
 
-    protected internal override void OnEnable() => Settle();
+    protected override void OnEnable() => Settle();
 
-    protected internal override void OnApplicationPause(bool pauseStatus) => Settle();
+    protected override void OnApplicationPause(bool pauseStatus) => Settle();
 
     private void Settle()
     {

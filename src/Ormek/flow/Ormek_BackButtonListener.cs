@@ -1,3 +1,6 @@
+using Ormek.core;
+using Ormek.platform;
+
 namespace Ormek.flow;
 
 /// <summary>The back key: acts by the game state, at most once per <see cref="guard"/> seconds of game clock.</summary>
@@ -9,7 +12,7 @@ public sealed class Ormek_BackButtonListener : Behaviour
     // Game clock of the last handled press, -1 before any; the engine clock stays reachable as base.time.
     public new float time = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!engine.input.backPressed) return;
         float now = (float)base.time.time;

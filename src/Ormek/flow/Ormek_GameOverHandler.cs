@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using Ormek.board;
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 

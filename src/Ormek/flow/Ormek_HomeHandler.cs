@@ -1,4 +1,8 @@
 using System.Globalization;
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 
@@ -25,7 +29,7 @@ public sealed class Ormek_HomeHandler : Behaviour
 
     private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the main screen controller has not been created");
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         CheckSound();
         if (bestTxt != null) bestTxt.text = Ormek_Settings.GetBest().ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 
@@ -26,9 +28,9 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     public bool scoreRuning;
     public GameTask? scoreUp;
 
-    protected internal override void Awake() => main = this;
+    protected override void Awake() => main = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (main == this) main = null;
     }

@@ -1,4 +1,6 @@
 using System.Collections;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 
@@ -24,7 +26,7 @@ public sealed class Ormek_Loading : Behaviour
     /// <summary>How long the loading screen stays, in seconds: <see cref="duration"/> when home ads may show, else <see cref="minDuration"/>.</summary>
     public float HoldTime(bool isShowHomeAds) => isShowHomeAds ? duration : minDuration;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (loading != null && loading != this)
         {
@@ -36,7 +38,7 @@ public sealed class Ormek_Loading : Behaviour
     }
 
     // Start comes after every creation step of the scene, so the first-launch test has already run.
-    protected internal override void Start() => StartTask(Load());
+    protected override void Start() => StartTask(Load());
 
     private IEnumerator Load()
     {

@@ -1,3 +1,9 @@
+using Ormek.board;
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+using Ormek.services;
+
 namespace Ormek.flow;
 
 /// <summary>The main screen controller: prepares the scene on its first frame and starts every game.</summary>
@@ -48,14 +54,14 @@ public sealed class Ormek_MainUIHandler : Behaviour
         startUpDecisionStep = StartUpDecision;
     }
 
-    protected internal override void Awake() => mainCanvas = this;
+    protected override void Awake() => mainCanvas = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (mainCanvas == this) mainCanvas = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Preload();
         Reset(false);
@@ -173,7 +179,7 @@ public sealed class Ormek_MainUIHandler : Behaviour
         engine.tween.AlphaTo(image, 0f, 0.2f).OnComplete(() => blur.SetActive(false));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (blur.activeSelf && engine.input.pointerDown) blur.SetActive(false);
     }

@@ -1,3 +1,7 @@
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+
 namespace Ormek.flow;
 
 /// <summary>The pause screen: resume, home, restart, sound, privacy policy and exit; each request is refused while its panel fades.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ormek.core;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 

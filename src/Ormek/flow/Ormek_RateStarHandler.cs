@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.flow;
 
 /// <summary>One star of the rating prompt, of rank <see cref="starNumber"/> from 1 to 5.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ormek.board;
+using Ormek.platform;
 
 namespace Ormek.flow;
 
@@ -56,7 +58,7 @@ public sealed class Ormek_ShowHelpCtr : Behaviour
         listBlockActive.Clear();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (listBlockActive.Count == 0) return;
         float phase = BreathPhase();

@@ -1,4 +1,8 @@
 using System.Collections;
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 
@@ -18,7 +22,7 @@ public sealed class Ormek_Startup : Behaviour
     /// <summary>The loading screen's progress marker: at its start point at 0, at its end point once loading is through.</summary>
     public MoveLerp? light;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (sg != null && sg != this)
         {
@@ -40,7 +44,7 @@ public sealed class Ormek_Startup : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // A copy that a scene makes for runs starting there has no loading screen, so nothing to move.
         if (light == null) return;

@@ -1,3 +1,7 @@
+using Ormek.core;
+using Ormek.platform;
+using Ormek.services;
+
 namespace Ormek.flow;
 
 /// <summary>Measures each game's length on the game clock and keeps the running average of the games never sent to the background.</summary>
@@ -25,7 +29,7 @@ public sealed class Ormek_TimeCtr : Behaviour
         Ormek_FBHandler.LogEvent("level_up_time_play", "duration_avg", avg / 60f);
     }
 
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus) return;
         isPaused = true;

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Ormek.board;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 

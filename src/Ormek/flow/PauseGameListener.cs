@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.flow;
 

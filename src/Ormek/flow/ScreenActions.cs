@@ -1,3 +1,9 @@
+using Ormek.board;
+using Ormek.core;
+using Ormek.effects;
+using Ormek.platform;
+using Ormek.services;
+
 namespace Ormek.flow;
 
 /// <summary>The operations that the home, pause and game-over screens share: the sound switch, the links, quitting and clearing the board.</summary>

@@ -1,3 +1,6 @@
+using Ormek.core;
+using Ormek.platform;
+
 namespace Ormek.flow;
 
 /// <summary>Tap to play: a press outside the controls while the title panel is up starts play, cross-fading to the in-game panel.</summary>
@@ -9,7 +12,7 @@ public sealed class StartGameScript : Behaviour
     /// <summary>The store page that lists the publisher's other apps.</summary>
     public string moreGamesUrl = "https://store.ormek.games/developer?id=ormek";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!engine.input.pointerDown || Ormek_MainState.state != Ormek_MainState.State.Home || engine.IsPointerOverUi()) return;
         var main = Ormek_MainUIHandler.Main;

@@ -1,4 +1,6 @@
-using Ormek.flow.sound;
+using Ormek.content.sound;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 
@@ -11,7 +12,7 @@ public sealed class BackgroundFit : Behaviour
     private int fittedVersion = -1;
     private float fittedSize = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var cam = engine.mainCamera;
         if (cam == null || (fittedVersion == engine.screen.version && fittedSize == cam.orthographicSize)) return;

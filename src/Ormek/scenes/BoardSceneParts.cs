@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ormek.board;
+using Ormek.effects;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

@@ -1,3 +1,6 @@
+using Ormek.flow;
+using Ormek.platform;
+
 namespace Ormek.scenes;
 
 /// <summary>Builds the demonstration player's object; build it last, so that its first frame comes after every other object's.</summary>

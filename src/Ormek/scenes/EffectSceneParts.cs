@@ -1,3 +1,6 @@
+using Ormek.effects;
+using Ormek.platform;
+
 namespace Ormek.scenes;
 
 /// <summary>Builds the scene objects of the visual effects that the main scene needs.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ormek.flow;
+using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.scenes;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ormek.effects;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

@@ -1,4 +1,6 @@
-using Ormek.effects.art;
+using Ormek.content.art;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 
@@ -19,7 +20,7 @@ public sealed class HudLayout : Behaviour
     private int fittedVersion = -1;
     private float fittedSize = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var cam = engine.mainCamera;
         if (cam == null || engine.canvas == null) return;

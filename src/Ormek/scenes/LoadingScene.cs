@@ -1,5 +1,8 @@
 using System.Numerics;
-using Ormek.effects.art;
+using Ormek.content.art;
+using Ormek.effects;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

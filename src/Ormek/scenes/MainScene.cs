@@ -1,5 +1,8 @@
-using Ormek.effects.art;
 using System.Numerics;
+using Ormek.board;
+using Ormek.boot;
+using Ormek.content.art;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

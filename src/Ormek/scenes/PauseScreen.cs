@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

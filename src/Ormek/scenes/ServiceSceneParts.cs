@@ -1,3 +1,6 @@
+using Ormek.platform;
+using Ormek.services;
+
 namespace Ormek.scenes;
 
 /// <summary>Builds the scene objects of the outside services: remote values and analytics.</summary>

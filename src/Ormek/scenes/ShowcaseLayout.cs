@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ormek.board;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 
@@ -26,7 +28,7 @@ public sealed class ShowcaseLayout : Behaviour
     private Vector2 contentMax;
     private int fittedScreen = -1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var types = Enum.GetValues<Types>();
         int boxRows = (types.Length + boxesPerRow - 1) / boxesPerRow;
@@ -56,7 +58,7 @@ public sealed class ShowcaseLayout : Behaviour
         Fit();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (fittedScreen != engine.screen.version) Fit();
     }

@@ -1,3 +1,6 @@
+using Ormek.board;
+using Ormek.platform;
+
 namespace Ormek.scenes;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ormek.effects.art;
+using Ormek.content.art;
+using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.scenes;
 

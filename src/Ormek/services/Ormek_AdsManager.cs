@@ -1,3 +1,6 @@
+using Ormek.core;
+using Ormek.platform;
+
 namespace Ormek.services;
 
 /// <summary>
@@ -14,7 +17,7 @@ public sealed class Ormek_AdsManager : Behaviour
     /// <summary>The store's app-details address; the package identifier goes into its "id" query key.</summary>
     public string storeDetailsUrl = "https://store.ormek.games/apps/details";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this)
         {

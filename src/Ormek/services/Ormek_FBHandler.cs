@@ -1,4 +1,6 @@
 using System.Globalization;
+using Ormek.core;
+using Ormek.platform;
 
 namespace Ormek.services;
 
@@ -147,7 +149,7 @@ public sealed class Ormek_FBHandler : Behaviour
 
     static Ormek_FBHandler() => ResetStatics();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         remoteConfig = engine.services.Get<IRemoteConfigService>();
         clock = engine.services.Get<IWallClock>();
@@ -155,7 +157,7 @@ public sealed class Ormek_FBHandler : Behaviour
         if (clock == null) Log.Error("no wall clock is registered: analytics time stamps and retention are off");
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (remoteConfig == null) return;
         dependencyStatus = remoteConfig.CheckDependencies();
@@ -230,7 +232,7 @@ public sealed class Ormek_FBHandler : Behaviour
         foreach (var key in RemoteKeys.all) key.Apply(remoteConfig.GetValue(key.name), prefs);
     }
 
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         var state = Ormek_MainState.state;
         bool playing = state is Ormek_MainState.State.Ingame or Ormek_MainState.State.GameOver or Ormek_MainState.State.Pause;

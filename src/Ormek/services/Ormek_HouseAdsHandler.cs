@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.services;
 
 /// <summary>The house-ad panel's owner, reachable through <see cref="instance"/>. For now a stand-in whose loading is only logged.</summary>
@@ -8,7 +10,7 @@ public sealed class Ormek_HouseAdsHandler : Behaviour
     /// <summary>True once both candidate lists have loaded non-empty.</summary>
     public bool isLoaded;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this)
         {

@@ -1,3 +1,5 @@
+using Ormek.platform;
+
 namespace Ormek.services;
 
 /// <summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ormek.Tests.platform;
+using Ormek.Tests.support;
 using Ormek.board;
+using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;
-using Ormek.Tests.platform;
 
 namespace Ormek.Tests.board;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ormek.board;
+using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.services;

@@ -1,4 +1,5 @@
 using Ormek.board;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
 

@@ -65,7 +65,7 @@ public class PieceCatalogueTests
     [Fact]
     public void TheTableHoldsEveryTypeOnceAndSixteenLevels()
     {
-        Assert.True(File.Exists(PieceTableAsset.defaultPath), "the piece table is copied beside the tests");
+        Assert.Contains(PieceTableAsset.resourceName, typeof(PieceTableAsset).Assembly.GetManifestResourceNames());
         Assert.Equal(Enum.GetValues<Types>().OrderBy(t => t), table.listPattemsInfor.Select(p => p.type).OrderBy(t => t));
         Assert.Equal(16, table.levelData.Length);
         Assert.Equal(Enum.GetValues<Level>(), table.levelData.Select(l => l.level));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ormek.board;
+using Ormek.boot;
+using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;

@@ -1,7 +1,9 @@
+using Ormek.Tests.platform;
+using Ormek.Tests.support;
 using Ormek.board;
+using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
-using Ormek.Tests.platform;
 
 namespace Ormek.Tests.board;
 

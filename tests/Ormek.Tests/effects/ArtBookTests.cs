@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Ormek.effects.art;
+using Ormek.content.art;
 using Ormek.platform;
 
 namespace Ormek.Tests.effects;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.boot;
 using Ormek.effects;
 using Ormek.platform;
 using Ormek.scenes;

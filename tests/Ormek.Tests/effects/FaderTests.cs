@@ -1,3 +1,4 @@
+using Ormek.boot;
 using Ormek.effects;
 using Ormek.platform;
 using Ormek.scenes;

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Ormek.board;
-using Ormek.flow;
-using Ormek.scenes;
 using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.board;
+using Ormek.boot;
+using Ormek.core;
+using Ormek.flow;
+using Ormek.platform;
+using Ormek.scenes;
 
 namespace Ormek.Tests.flow;
 

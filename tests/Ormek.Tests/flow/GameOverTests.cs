@@ -1,5 +1,7 @@
+using Ormek.Tests.board;
+using Ormek.core;
 using Ormek.flow;
-using State = Ormek.flow.Ormek_MainState.State;
+using State = Ormek.core.Ormek_MainState.State;
 
 namespace Ormek.Tests.flow;
 

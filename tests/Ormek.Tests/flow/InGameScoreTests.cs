@@ -1,5 +1,6 @@
-using Ormek.flow;
 using Ormek.Tests.board;
+using Ormek.core;
+using Ormek.flow;
 
 namespace Ormek.Tests.flow;
 

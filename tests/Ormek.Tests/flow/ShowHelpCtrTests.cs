@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ormek.board;
+using Ormek.boot;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;

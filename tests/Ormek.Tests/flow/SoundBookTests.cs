@@ -1,5 +1,5 @@
 using System.Text;
-using Ormek.flow.sound;
+using Ormek.content.sound;
 using Ormek.platform;
 
 namespace Ormek.Tests.flow;

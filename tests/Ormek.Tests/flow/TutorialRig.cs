@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Ormek.board;
+using Ormek.boot;
+using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;

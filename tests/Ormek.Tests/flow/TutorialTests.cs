@@ -1,4 +1,5 @@
 using Ormek.board;
+using Ormek.core;
 using Ormek.flow;
 
 namespace Ormek.Tests.flow;

@@ -1,7 +1,9 @@
+using Ormek.Tests.support;
 using Ormek.board;
+using Ormek.boot;
+using Ormek.content.art;
 using Ormek.platform;
 using Ormek.scenes;
-using Ormek.Tests.support;
 
 namespace Ormek.Tests.scenes;
 
@@ -30,7 +32,7 @@ public class ShowcaseSceneTests
 
         var shot = SceneSnapshot.Paint(host.engine, Color.black);
         string path = Path.Combine(AppContext.BaseDirectory, "shots", "showcase.png");
-        PngWriter.Save(shot, path);
+        PngWriter.Write(shot, path);
         Assert.True(new FileInfo(path).Length > 1000);
         // The top-left box holds the single cube O0 in its bottom-left cell.
         var corner = host.WorldToScreen(new System.Numerics.Vector2(0f, 3f + 3 * ShowcaseLayout.boxPitchY));

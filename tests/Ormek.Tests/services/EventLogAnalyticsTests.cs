@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Ormek.Desktop.services;
-using Ormek.platform;
+using Ormek.Services;
 using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.platform;
 
 namespace Ormek.Tests.services;
 

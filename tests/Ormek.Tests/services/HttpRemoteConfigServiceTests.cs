@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Json;
-using Ormek.Desktop.services;
-using Ormek.platform;
+using System.Text;
+using Ormek.Services;
 using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.platform;
 
 namespace Ormek.Tests.services;
 

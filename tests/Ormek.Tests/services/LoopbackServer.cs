@@ -1,5 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
+using Ormek.platform;
 
 namespace Ormek.Tests.services;
 

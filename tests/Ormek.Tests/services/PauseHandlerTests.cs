@@ -1,6 +1,7 @@
+using Ormek.core;
 using Ormek.flow;
 using Ormek.services;
-using static Ormek.flow.Ormek_MainState;
+using static Ormek.core.Ormek_MainState;
 
 namespace Ormek.Tests.services;
 

@@ -1,11 +1,12 @@
 using System.Buffers;
 using System.Reflection;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Ormek.Desktop.services;
-using Ormek.services;
+using System.Text;
+using Ormek.Services;
 using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.services;
 
 namespace Ormek.Tests.services;
 

@@ -1,8 +1,10 @@
-using Ormek.Desktop.services;
+using Ormek.Services;
+using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
 using Ormek.services;
-using Ormek.Tests.platform;
 
 namespace Ormek.Tests.services;
 

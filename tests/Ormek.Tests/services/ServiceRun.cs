@@ -1,7 +1,9 @@
+using Ormek.Tests.platform;
+using Ormek.Tests.support;
+using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
 using Ormek.services;
-using Ormek.Tests.platform;
 
 namespace Ormek.Tests.services;
 

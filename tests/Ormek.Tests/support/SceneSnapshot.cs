@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.content.art;
 using Ormek.platform;
 
 namespace Ormek.Tests.support;
@@ -28,7 +29,7 @@ public static class SceneSnapshot
     }
 
     /// <summary>Paints the scene and saves it as a PNG file.</summary>
-    public static void Save(Engine engine, string path, Color backdrop) => PngWriter.Save(Paint(engine, backdrop), path);
+    public static void Save(Engine engine, string path, Color backdrop) => PngWriter.Write(Paint(engine, backdrop), path);
 
     private static void Draw(Texture target, Camera camera, SpriteRenderer r)
     {

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Ormek.platform;
+
+namespace Ormek.Services;
+
+/// <summary>Reads a remote-values document: a JSON object of key → value, checked against the kinds of the registered defaults.</summary>
+public static class RemoteDocument
+{
+    /// <summary>
+    /// The document's values by key, each of the kind of its key's default (bool, long or string; a JSON object or
+    /// array for a text key gives its JSON text). Unknown keys and values of the wrong kind are logged and left out.
+    /// </summary>
+    /// <exception cref="JsonException">The bytes are not JSON, or not a JSON object.</exception>
+    public static Dictionary<string, object> Read(ReadOnlyMemory<byte> utf8, IReadOnlyDictionary<string, object> defaults)
+    {
+        using var doc = JsonDocument.Parse(utf8);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the document is a JSON {doc.RootElement.ValueKind}, not an object");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (!defaults.TryGetValue(member.Name, out var byDefault))
+            {
+                Log.Warn($"remote config: unknown key '{member.Name}' ignored");
+                continue;
+            }
+            var value = Convert(member.Value, byDefault);
+            if (value == null)
+            {
+                Log.Warn($"remote config: '{member.Name}' should be {KindName(byDefault)} but is a JSON {member.Value.ValueKind}; its default stays");
+                continue;
+            }
+            values[member.Name] = value;
+        }
+        return values;
+    }
+
+    private static object? Convert(JsonElement e, object byDefault) => byDefault switch
+    {
+        bool => e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : null,
+        int or long => e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : null,
+        string => e.ValueKind switch
+        {
+            JsonValueKind.String => e.GetString(),
+            JsonValueKind.Object or JsonValueKind.Array => e.GetRawText(),
+            _ => null,
+        },
+        _ => null,
+    };
+
+    private static string KindName(object byDefault) => byDefault switch
+    {
+        bool => "a boolean",
+        int or long => "a whole number",
+        _ => "a text (or a JSON object or array)",
+    };
+}

@@ -1,0 +1,353 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Ormek.platform;
+
+namespace Ormek.Services;
+
+/// <summary>
+/// The preference store kept in one SQLite file, every write committed and synced to disk before the call returns.
+/// Reading an entry as the other kind (an integer as a text or the reverse) gives the fallback. Safe to call from any thread.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private const int layoutVersion = 1;
+    private const int kindInt = 0;
+    private const int kindText = 1;
+
+    private const string createTable =
+        "CREATE TABLE prefs (" +
+        "key TEXT NOT NULL PRIMARY KEY, " +
+        "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), " +
+        "int_value INTEGER, " +
+        "text_value TEXT, " +
+        "CHECK ((kind = 0 AND int_value IS NOT NULL AND text_value IS NULL) OR (kind = 1 AND text_value IS NOT NULL AND int_value IS NULL))" +
+        ") STRICT, WITHOUT ROWID";
+
+    // Column name, declared type and primary-key position, in table order.
+    private static readonly (string name, string type, int pk)[] expectedColumns =
+    {
+        ("key", "TEXT", 1),
+        ("kind", "INTEGER", 0),
+        ("int_value", "INTEGER", 0),
+        ("text_value", "TEXT", 0),
+    };
+
+    // Sibling files SQLite keeps next to the database; they belong to it when it is moved.
+    private static readonly string[] siblingSuffixes = { "-wal", "-shm", "-journal" };
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertKind;
+    private readonly SqliteParameter upsertInt;
+    private readonly SqliteParameter upsertText;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private bool disposed;
+
+    /// <summary>The database file this store reads and writes.</summary>
+    public string path { get; }
+
+    /// <summary>
+    /// Opens the store in the file at <paramref name="path"/>, creating it when missing, and loads every entry.
+    /// Throws <see cref="InvalidDataException"/> or a <see cref="SqliteException"/> when the file is not a sound preferences file.
+    /// </summary>
+    public SqlitePreferenceStore(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        this.path = path;
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and a damaged file must be movable.
+            Pooling = false,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Until the file is known good, closing must neither fold the log into it nor delete the log: both are evidence.
+            SetCheckpointOnClose(false);
+            // Checks come before any pragma that writes, so a damaged file is moved aside byte for byte.
+            CheckIntegrity();
+            EnsureTable();
+            LoadEntries();
+            SetCheckpointOnClose(true);
+            SetDurability();
+
+            upsert = connection.CreateCommand();
+            upsert.CommandText =
+                "INSERT INTO prefs (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
+            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+            upsertInt = upsert.Parameters.Add("$int", SqliteType.Integer);
+            upsertText = upsert.Parameters.Add("$text", SqliteType.Text);
+            upsert.Prepare();
+
+            delete = connection.CreateCommand();
+            delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            delete.Prepare();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens <see cref="FileName"/> in <paramref name="dataDir"/>, creating the folder when missing; a damaged file is moved
+    /// aside to <c>prefs.db.corrupt-yyyyMMddHHmmss</c> (UTC) with its sibling files, and a fresh store starts in its place.
+    /// Throws when the folder or the file cannot be created, read or written.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        Directory.CreateDirectory(dataDir);
+        var file = Path.Combine(dataDir, FileName);
+        try
+        {
+            return new SqlitePreferenceStore(file);
+        }
+        catch (Exception e) when (IsDamage(e) && File.Exists(file))
+        {
+            var aside = MoveAside(file);
+            Log.Warn($"preferences file {file} is damaged ({e.Message}); moved it to {aside} and started with fresh preferences");
+            return new SqlitePreferenceStore(file);
+        }
+    }
+
+    /// <summary>
+    /// The store of <see cref="Open"/>, or, when the folder or file cannot be used, a <see cref="MemoryPreferenceStore"/>
+    /// whose changes last until the process ends; either way the failure is logged and nothing is thrown.
+    /// </summary>
+    public static IPreferenceStore OpenOrFallback(string dataDir)
+    {
+        try
+        {
+            return Open(dataDir);
+        }
+        catch (Exception e)
+        {
+            // Anything from a read-only disk to a missing native library lands here; the game must still start.
+            Log.Error($"cannot keep preferences in {dataDir} ({e.GetType().Name}: {e.Message}); " +
+                      "settings will be kept in memory and lost when the game quits");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.ContainsKey(key);
+        }
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds a text.</summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.TryGetValue(key, out var e) ? e.AsInt(fallback) : fallback;
+        }
+    }
+
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds an integer.</summary>
+    public string GetString(string key, string fallback = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.TryGetValue(key, out var e) ? e.AsString(fallback) : fallback;
+        }
+    }
+
+    /// <summary>Stores <paramref name="value"/> durably; a write the disk refuses is logged and kept for this run only.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Put(key, PreferenceEntry.Int(value));
+    }
+
+    /// <summary>Stores <paramref name="value"/> durably; a write the disk refuses is logged and kept for this run only.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PreferenceEntry.Text(value));
+    }
+
+    /// <summary>Removes the entry durably, doing nothing when it is missing; a refused delete is logged and kept for this run only.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            deleteKey.Value = key;
+            Execute(delete, key);
+            cache.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            upsert.Dispose();
+            delete.Dispose();
+            connection.Dispose();
+        }
+    }
+
+    private void Put(string key, PreferenceEntry entry)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            upsertKey.Value = key;
+            upsertKind.Value = entry.isText ? kindText : kindInt;
+            upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.intValue;
+            upsertText.Value = entry.text ?? (object)DBNull.Value;
+            Execute(upsert, key);
+            cache[key] = entry;
+        }
+    }
+
+    private void Execute(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // A full or failing disk must not stop the game; the session keeps the value in memory.
+            Log.Error($"cannot save preference '{key}' to {path} ({e.Message}); the change lasts only until the game quits");
+        }
+    }
+
+    private void CheckIntegrity()
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        using var reader = check.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read()) problems.Add(reader.GetString(0));
+        if (problems is not ["ok"])
+            throw new InvalidDataException("integrity check failed: " + string.Join("; ", problems));
+    }
+
+    private void EnsureTable()
+    {
+        var version = Convert.ToInt32(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var objects = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+        if (version == 0 && objects == 0)
+        {
+            using var tx = connection.BeginTransaction();
+            Run(createTable, tx);
+            Run($"PRAGMA user_version = {layoutVersion}", tx);
+            tx.Commit();
+            return;
+        }
+        if (version != layoutVersion)
+            throw new InvalidDataException($"unknown layout (version {version}, {objects} schema objects)");
+
+        using var info = connection.CreateCommand();
+        info.CommandText = "SELECT name, type, pk FROM pragma_table_info('prefs') ORDER BY cid";
+        using var reader = info.ExecuteReader();
+        var columns = new List<(string name, string type, int pk)>();
+        while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
+        if (!columns.SequenceEqual(expectedColumns))
+            throw new InvalidDataException("table prefs has the wrong shape");
+    }
+
+    private void SetDurability()
+    {
+        // WAL keeps a write to one append plus one fsync; where WAL is unavailable the rollback journal is just as safe.
+        var mode = Convert.ToString(Scalar("PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Info($"preferences file {path} cannot use a write-ahead log (journal mode {mode}); using a rollback journal");
+            Scalar("PRAGMA journal_mode = DELETE");
+        }
+        // FULL syncs the log on every commit, so a write survives a power cut and not only a killed process.
+        Run("PRAGMA synchronous = FULL");
+        // Plain fsync on macOS leaves data in the drive's cache; this asks for a real flush there and does nothing elsewhere.
+        Run("PRAGMA fullfsync = ON");
+    }
+
+    private void SetCheckpointOnClose(bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle!, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private void LoadEntries()
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var kind = reader.GetInt64(1);
+            if (kind == kindInt && !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
+                cache[key] = PreferenceEntry.Int((int)reader.GetInt64(2));
+            else if (kind == kindText && !reader.IsDBNull(3))
+                cache[key] = PreferenceEntry.Text(reader.GetString(3));
+            else
+                throw new InvalidDataException($"entry '{key}' holds no valid value");
+        }
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private void Run(string sql, SqliteTransaction? tx = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = tx;
+        command.ExecuteNonQuery();
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
+
+    private static string MoveAside(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        // Two failures within one second must not overwrite the first copy.
+        for (var n = 2; File.Exists(aside) || siblingSuffixes.Any(s => File.Exists(aside + s)); n++)
+            aside = $"{file}.corrupt-{stamp}-{n}";
+        File.Move(file, aside);
+        foreach (var suffix in siblingSuffixes)
+        {
+            if (File.Exists(file + suffix)) File.Move(file + suffix, aside + suffix);
+        }
+        return aside;
+    }
+}

@@ -1,0 +1,27 @@
+using Ormek.board;
+using Ormek.core;
+using Ormek.flow;
+using Ormek.services;
+
+namespace Ormek.boot;
+
+/// <summary>Puts every piece of process-wide game state back to its start value, so that runs can follow each other.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Ormek_MainState.ResetStatics();
+        Ormek_MainUIHandler.ResetStatics();
+        Ormek_GameOverHandler.ResetStatics();
+        Ormek_TimeCtr.ResetStatics();
+        MainAudio.ResetStatics();
+        Ormek_FBHandler.ResetStatics();
+        Ormek_AdsManager.ResetStatics();
+        Ormek_HouseAdsHandler.ResetStatics();
+        Ormek_MainObjControl.ResetStatics();
+        Ormek_PattemTableObj.ResetStatics();
+        Ormek_Startup.ResetStatics();
+        Ormek_Loading.ResetStatics();
+        Ormek_InGameHandler.ResetStatics();
+    }
+}
