@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ormek.boot;
-using Ormek.scenes;
 
 namespace Ormek.Bench;
 

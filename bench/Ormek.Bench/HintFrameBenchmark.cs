@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ormek.board;
 using Ormek.boot;
-using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;
 

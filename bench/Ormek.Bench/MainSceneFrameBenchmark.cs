@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ormek.boot;
 using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Bench;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ormek.content.art;
-using Ormek.platform;
 
 namespace Ormek.Tools.ArtPreview;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ormek.Services;
-using Ormek.platform;
 
 namespace PrefsProbe;
 

@@ -2,9 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Ormek.platform;
 using Ormek.boot;
-using Ormek.scenes;
 using Ormek.Simulator;
 
 var games = new Option<int>("--games") { Description = "Number of games to play", DefaultValueFactory = _ => 100, HelpName = "N" };

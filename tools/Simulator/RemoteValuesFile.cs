@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ormek.platform;
 using Ormek.services;
 
 namespace Ormek.Simulator;

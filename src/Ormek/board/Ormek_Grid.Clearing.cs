@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.board;
@@ -47,7 +46,7 @@ public sealed partial class Ormek_Grid
             ClearListFill();
             Ormek_MainObjControl.Instant.scoreCtr.ShowText(Mean(fillPositions), bonus);
         }
-        Ormek_InGameHandler.Main?.SetNewScore(bonus, newCubeUnit.Count);
+        Ormek_MainObjControl.Instant.playFlow.AddDropPoints(bonus, newCubeUnit.Count);
     }
 
     private bool ColumnFull(int col)

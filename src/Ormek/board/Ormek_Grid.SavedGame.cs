@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.board;
@@ -46,7 +45,7 @@ public sealed partial class Ormek_Grid
                 sb.Append(cube == null ? 0 : OwnColour(cube).ID + 1).Append('-');
             }
         }
-        sb.Append('+').Append(Ormek_InGameHandler.Main?.scoreInt ?? 0);
+        sb.Append('+').Append(Ormek_MainObjControl.Instant.playFlow.score);
         var tray = Ormek_MainObjControl.Instant.nextViewerCtr;
         if (tray.IsEmptyAll()) return null;
         foreach (var slot in tray.listView)
@@ -95,7 +94,7 @@ public sealed partial class Ormek_Grid
                 cube.col = j;
             }
         }
-        Ormek_InGameHandler.Main?.SetScoreContinue(score);
+        Ormek_MainObjControl.Instant.playFlow.RestoreScore(score);
         for (int k = 0; k < tray.listView.Length; k++)
         {
             if (slotTypes[k] is not { } type) continue;

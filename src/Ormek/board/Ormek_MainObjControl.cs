@@ -1,5 +1,4 @@
 using Ormek.effects;
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.board;
@@ -16,9 +15,12 @@ public sealed class Ormek_MainObjControl : Behaviour
     public Ormek_PlaneView planeViewCrt = null!;
     public Ormek_GroundView groundView = null!;
     public Ormek_ScoreCtr scoreCtr = null!;
-    public Ormek_ShowHelpCtr helpCtr = null!;
+    public IPlacementHint helpCtr = null!;
     public Ormek_ScreenCtr screenCtr = null!;
-    public Ormek_Tutorial tutorial = null!;
+    public ITutorialGuide tutorial = null!;
+
+    /// <summary>The game flow above the board: set by the scene builder before the first frame.</summary>
+    public IPlayFlow playFlow = null!;
 
     /// <summary>The registry of the running scene, published in its creation step.</summary>
     public static Ormek_MainObjControl Instant =>

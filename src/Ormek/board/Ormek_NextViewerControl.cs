@@ -1,4 +1,3 @@
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.board;
@@ -45,7 +44,7 @@ public sealed class Ormek_NextViewerControl : Behaviour
         bool fits, allSquares;
         do
         {
-            int score = Ormek_InGameHandler.Main?.scoreInt ?? 0;
+            int score = registry.playFlow.score;
             Release(creater, listUnit0);
             Release(creater, listUnit1);
             Release(creater, listUnit2);
@@ -147,8 +146,7 @@ public sealed class Ormek_NextViewerControl : Behaviour
     public void CheckGameOver()
     {
         if (!IsGameOver()) return;
-        if (Ormek_MainUIHandler.Main?.lostScript is { } gameOver) gameOver.GameOver(true);
-        else Log.Warn("game over, but the scene has no game-over screen");
+        Ormek_MainObjControl.Instant.playFlow.GameLost();
         GreyWhenGameOver();
     }
 

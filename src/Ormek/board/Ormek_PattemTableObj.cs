@@ -1,5 +1,4 @@
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 using Ormek.services;
 
@@ -71,8 +70,8 @@ public sealed class Ormek_PattemTableObj
         return 0;
     }
 
-    /// <summary>Counts one draw and tells whether it is an exception draw under the remote values and the game counts.</summary>
-    public static bool IsExceptionDraw()
+    /// <summary>Counts one draw and tells whether it is an exception draw under the remote values and the game counts; the games of this run come from <paramref name="flow"/>, the registry's when none is given.</summary>
+    public static bool IsExceptionDraw(IPlayFlow? flow = null)
     {
         count++;
         if (!Ormek_FBHandler.is_get_pattern_exception_value) return false;
@@ -89,7 +88,7 @@ public sealed class Ormek_PattemTableObj
         if (Ormek_Settings.GetTimePlay() < 2) return false;
         int every = unchecked((int)Ormek_FBHandler.number_play_exception_value);
         if (every == 0) return false;
-        return Ormek_MainUIHandler.timePlay % every == 0;
+        return (flow ?? Ormek_MainObjControl.Instant.playFlow).gamesThisRun % every == 0;
     }
 
     internal static void ResetStatics() => count = 0;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.board;
@@ -187,7 +186,7 @@ public sealed class Ormek_PlaneView : Behaviour
         if (!isAuto && engine.input.pointerUp && listBlock.Count > 0)
         {
             PlacePattemGround();
-            if (Ormek_MainUIHandler.Main?.blur is { activeSelf: true } blur) blur.SetActive(false);
+            Ormek_MainObjControl.Instant.playFlow.PointerReleased();
         }
     }
 

@@ -8,7 +8,7 @@ namespace Ormek.flow;
 /// The placement hint: a pool of cell markers that shows where a piece can go. Shown markers breathe together, a slow
 /// pulse of opacity and size; markers are never destroyed, so the pool grows to the most ever shown at once.
 /// </summary>
-public sealed class Ormek_ShowHelpCtr : Behaviour
+public sealed class Ormek_ShowHelpCtr : Behaviour, IPlacementHint
 {
     /// <summary>Makes one hidden-ready marker the size of a board cell; its sprite renderer carries the pulse.</summary>
     public Func<Engine, SceneObject>? markerTemplate;

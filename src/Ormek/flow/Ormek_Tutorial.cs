@@ -10,7 +10,7 @@ namespace Ormek.flow;
 /// The five-step tutorial of an installation's first game: each step writes a prepared pattern on the board, deals one
 /// piece, accepts its drop on one cell only and shows a finger dragging it there; the end turns into a normal game.
 /// </summary>
-public sealed class Ormek_Tutorial : Behaviour
+public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
 {
     public enum State { Step0 = 0, Step1 = 1, Step2 = 2, Step3 = 3, Step4 = 4, Step5 = 5, Step6 = 6 }
 

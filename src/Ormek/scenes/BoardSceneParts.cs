@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ormek.board;
 using Ormek.effects;
+using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.scenes;
@@ -18,12 +19,14 @@ public static class BoardSceneParts
     /// Creates the registry first, then the palette, piece maker, tray, board, dragged piece, landing shadow, score
     /// texts, hint, screen fitting and tutorial, for a board of <paramref name="rows"/> × <paramref name="cols"/> cells
     /// dealt from <paramref name="table"/>. The screen fitting takes the engine's main camera, so the scene makes that
-    /// camera first. Their creation steps run at the engine's next creation step.
+    /// camera first. Their creation steps run at the engine's next creation step. The board reaches the flow through
+    /// <paramref name="playFlow"/>, the flow's own link when none is given.
     /// </summary>
-    public static Ormek_MainObjControl Build(Engine engine, Ormek_PattemTableObj table, int rows = 10, int cols = 10)
+    public static Ormek_MainObjControl Build(Engine engine, Ormek_PattemTableObj table, int rows = 10, int cols = 10, IPlayFlow? playFlow = null)
     {
         // The registry wakes first, so the others find Instant published in their own creation steps.
         var registry = engine.CreateObject("MainObjControl").AddComponent<Ormek_MainObjControl>();
+        registry.playFlow = playFlow ?? new BoardFlowLink();
 
         var colorControl = engine.CreateObject("ColorControl").AddComponent<Ormek_ColorControl>();
         colorControl.sprites = MakePalette();

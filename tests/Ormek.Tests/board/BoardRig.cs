@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.Tests.support;
 using Ormek.board;
 using Ormek.boot;
 using Ormek.platform;
@@ -11,12 +12,13 @@ internal sealed class BoardRig
 {
     public readonly HeadlessHost host;
     public readonly Ormek_MainObjControl registry;
+    public readonly StubPlayFlow flow = new();
 
     public BoardRig(int rows = 10, int cols = 10, Ormek_PattemTableObj? table = null, int seed = 1)
     {
         host = new HeadlessHost(seed, resetStatics: GameStatics.ResetAll);
         AddCamera(host.engine);
-        registry = BoardSceneParts.Build(host.engine, table ?? PieceTableAsset.LoadDefault(), rows, cols);
+        registry = BoardSceneParts.Build(host.engine, table ?? PieceTableAsset.LoadDefault(), rows, cols, flow);
         host.Step();
         registry.Preload();
     }

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.board;
 using Ormek.core;
-using Ormek.flow;
-using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Tests.board;
 

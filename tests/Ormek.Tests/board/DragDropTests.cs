@@ -228,7 +228,7 @@ public sealed class DragDropTests
 
         rig.Drop(0, 0, 0);
 
-        var help = rig.registry.helpCtr;
+        var help = (Ormek_ShowHelpCtr)rig.registry.helpCtr;
         Assert.Equal(markers, help.listBlockActive.Count);
         if (markers > 0) Assert.Contains(help.listBlockActive, m => Vector2.Distance(m.position2, new Vector2(4f, 4f)) < 1e-3f);
     }

@@ -1,6 +1,5 @@
 using Ormek.board;
 using Ormek.boot;
-using Ormek.scenes;
 using Ormek.services;
 
 namespace Ormek.Tests.board;

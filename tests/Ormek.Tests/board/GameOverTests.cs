@@ -1,8 +1,6 @@
 using Ormek.Tests.flow;
 using Ormek.board;
 using Ormek.core;
-using Ormek.flow;
-using Ormek.platform;
 
 namespace Ormek.Tests.board;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Ormek.Tests.support;
 using Ormek.board;
 using Ormek.boot;
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
-using Ormek.scenes;
 using Ormek.services;
 
 namespace Ormek.Tests.board;
@@ -143,9 +142,9 @@ public class PattemTableTests
         Ormek_FBHandler.number_pattern_exception_value = b;
         Ormek_FBHandler.number_play_exception_value = every;
         Ormek_Settings.SetTimePlay(storedGames);
-        Ormek_MainUIHandler.timePlay = runGames;
+        var flow = new StubPlayFlow { gamesThisRun = runGames };
         Ormek_PattemTableObj.count = 0;
-        var got = new string(expected.Select(_ => Ormek_PattemTableObj.IsExceptionDraw() ? 'E' : 'N').ToArray());
+        var got = new string(expected.Select(_ => Ormek_PattemTableObj.IsExceptionDraw(flow) ? 'E' : 'N').ToArray());
         Assert.Equal(expected, got);
     }
 

@@ -1,5 +1,4 @@
 using Ormek.board;
-using Ormek.scenes;
 
 namespace Ormek.Tests.board;
 

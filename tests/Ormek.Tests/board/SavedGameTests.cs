@@ -1,8 +1,6 @@
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.board;
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.Tests.board;
@@ -13,9 +11,7 @@ public sealed class SavedGameTests
     public void ATwoByTwoBoardIsSavedAsTheCellsTheScoreAndTheSlotTypes()
     {
         var rig = new BoardRig(rows: 2, cols: 2);
-        var hud = rig.engine.CreateObject("hud").AddComponent<Ormek_InGameHandler>();
-        rig.host.Step();
-        hud.SetScoreContinue(57);
+        rig.flow.score = 57;
         var cube = rig.Fill(0, 1);
         cube.SetSprite(rig.palette.GetSpriteData(2));
         var tray = rig.registry.nextViewerCtr;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ormek.boot;
 using Ormek.effects;
 using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Tests.effects;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.board;
 using Ormek.boot;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Tests.flow;
 
@@ -113,6 +111,6 @@ public sealed class AutoPlayTests
         var host = GameBoot.NewHeadless(7, new global::Ormek.platform.MemoryPreferenceStore(), mainOptions: new MainSceneOptions { demo = true, demoTimeScale = 20f });
         Assert.True(host.StepUntil(() => Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial, 10));
         Assert.True(host.StepUntil(() => Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Normal, 3000));
-        Assert.Equal(Ormek_Tutorial.State.Step6, Ormek_MainObjControl.Instant.tutorial.state);
+        Assert.Equal(Ormek_Tutorial.State.Step6, ((Ormek_Tutorial)Ormek_MainObjControl.Instant.tutorial).state);
     }
 }

@@ -2,7 +2,6 @@ using Ormek.boot;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Tests.flow;
 

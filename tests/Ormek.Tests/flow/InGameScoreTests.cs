@@ -1,6 +1,5 @@
 using Ormek.Tests.board;
 using Ormek.core;
-using Ormek.flow;
 
 namespace Ormek.Tests.flow;
 

@@ -1,6 +1,5 @@
 using Ormek.boot;
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;
 

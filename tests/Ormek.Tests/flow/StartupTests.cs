@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ormek.boot;
 using Ormek.core;
-using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.scenes;

@@ -5,7 +5,6 @@ using Ormek.boot;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
-using Ormek.scenes;
 
 namespace Ormek.Tests.flow;
 
@@ -21,7 +20,7 @@ internal sealed class TutorialRig
     }
 
     public Ormek_MainObjControl registry => Ormek_MainObjControl.Instant;
-    public Ormek_Tutorial tutorial => registry.tutorial;
+    public Ormek_Tutorial tutorial => (Ormek_Tutorial)registry.tutorial;
     public Ormek_Grid grid => registry.grid;
     public Ormek_NextViewer Slot(int i) => registry.nextViewerCtr.listView[i];
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ormek.Services;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.platform;
 

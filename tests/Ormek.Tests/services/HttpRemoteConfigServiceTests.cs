@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text;
 using Ormek.Services;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.platform;
 

@@ -1,5 +1,4 @@
 using Ormek.core;
-using Ormek.flow;
 using Ormek.services;
 using static Ormek.core.Ormek_MainState;
 

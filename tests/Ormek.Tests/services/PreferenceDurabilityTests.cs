@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Reflection;
 using Ormek.Services;
 using Ormek.Tests.support;
-using Ormek.platform;
 
 namespace Ormek.Tests.services;
 

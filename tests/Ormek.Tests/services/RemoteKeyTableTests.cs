@@ -4,7 +4,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text;
 using Ormek.Services;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.services;
 

@@ -1,5 +1,4 @@
 using Ormek.Services;
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.boot;
 using Ormek.platform;

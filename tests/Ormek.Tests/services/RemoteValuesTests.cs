@@ -1,5 +1,4 @@
 using Ormek.core;
-using Ormek.flow;
 using Ormek.platform;
 using Ormek.services;
 

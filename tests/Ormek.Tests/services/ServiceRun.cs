@@ -1,4 +1,3 @@
-using Ormek.Tests.platform;
 using Ormek.Tests.support;
 using Ormek.boot;
 using Ormek.platform;
