@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ormek.board;
-using Ormek.boot;
 using Ormek.content.art;
 using Ormek.platform;
 

@@ -5,6 +5,7 @@ using Ormek.boot;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
+using Ormek.scenes;
 
 namespace Ormek.Tests.flow;
 

@@ -1,4 +1,4 @@
-namespace Ormek.boot;
+namespace Ormek.scenes;
 
 /// <summary>How the main scene is built: with or without the demonstration player, and the time scale it plays at.</summary>
 public sealed record MainSceneOptions
