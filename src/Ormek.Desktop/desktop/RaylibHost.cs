@@ -57,12 +57,14 @@ public sealed class RaylibHost
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
         Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopCursor.SetWindowIcon();
 
         var audio = RaylibAudioDevice.Open();
         var fonts = FontSet.Load();
         var painter = new Painter(fonts);
         var world = new WorldRenderer(painter);
         var ui = new CanvasRenderer(painter);
+        var cursor = new DesktopCursor();
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
@@ -72,7 +74,7 @@ public sealed class RaylibHost
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
-            Loop(audio as RaylibAudioDevice, painter, world, ui);
+            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor);
             SetPaused(true);
             if (options.windowSize == null && !Raylib.IsWindowMinimized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) SavePlacement();
         }
@@ -86,7 +88,7 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor)
     {
         var shots = options.screenshots;
         for (int frame = 1; ; frame++)
@@ -102,11 +104,13 @@ public sealed class RaylibHost
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Step(options.fixedStep ? fixedFrameTime : MathF.Min(Raylib.GetFrameTime(), maxFrameTime));
             audio?.Update();
+            cursor.Apply(engine.input.cursor);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(14, 19, 48, 255));
             world.Draw(engine);
             ui.Draw(engine);
+            cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
             Raylib.EndDrawing();

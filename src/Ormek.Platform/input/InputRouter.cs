@@ -1,12 +1,18 @@
 namespace Ormek.platform;
 
-/// <summary>Hands the frame's pointer press and release to interface buttons and to touch areas in the world.</summary>
+/// <summary>
+/// Hands the frame's pointer press and release to interface buttons and to touch areas in the world, and marks what
+/// the pointer hovers and which cursor fits it.
+/// </summary>
 internal sealed class InputRouter
 {
     private readonly Engine engine;
     private readonly List<SceneObject> walk = new();
     private UiButton? pressedButton;
     private TouchArea? pressedArea;
+    private UiButton? hoveredButton;
+    private TouchArea? hoveredArea;
+    private bool grabbing;
 
     public InputRouter(Engine engine) { this.engine = engine; }
 
@@ -17,6 +23,8 @@ internal sealed class InputRouter
         {
             pressedButton = FindButton();
             pressedArea = pressedButton == null && !IsPointerOverControl() ? FindArea() : null;
+            // Asked before the touch is handed on, which may empty the area (a piece leaves its slot).
+            grabbing = pressedArea is { grabbable: true };
             if (pressedArea != null) SendTouch(pressedArea.gameObject, down: true);
         }
         if (input.pointerUp)
@@ -27,7 +35,34 @@ internal sealed class InputRouter
             var a = pressedArea;
             pressedArea = null;
             if (a != null && a.gameObject.activeInHierarchy) SendTouch(a.gameObject, down: false);
+            grabbing = false;
         }
+        Hover();
+    }
+
+    /// <summary>Marks the control or grabbable area under the pointer as hovered (none while the pointer is held) and picks the cursor.</summary>
+    private void Hover()
+    {
+        var input = engine.input;
+        bool overControl = HitTest(out var button);
+        if (input.pointerHeld) button = null;
+        if (hoveredButton != button)
+        {
+            if (hoveredButton != null) hoveredButton.hovered = false;
+            hoveredButton = button;
+            if (button != null) button.hovered = true;
+        }
+        var area = overControl || input.pointerHeld ? null : FindArea();
+        if (area is { grabbable: false }) area = null;
+        if (hoveredArea != area)
+        {
+            if (hoveredArea != null) hoveredArea.hovered = false;
+            hoveredArea = area;
+            if (area != null) area.hovered = true;
+        }
+        input.cursor = grabbing && input.pointerHeld ? PointerCursor.Grab
+            : button != null || area != null ? PointerCursor.Hand
+            : PointerCursor.Arrow;
     }
 
     /// <summary>True when the pointer lies over an active control or an image that takes the pointer.</summary>
@@ -64,8 +99,9 @@ internal sealed class InputRouter
         var cam = engine.mainCamera;
         if (cam == null) return null;
         var w = cam.ScreenToWorld(engine.input.pointerPosition);
-        foreach (var b in engine.allBehaviours)
-            if (b is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
+        var all = engine.allBehaviours;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
         return null;
     }
 
