@@ -47,6 +47,7 @@ public static class MainScene
         var canvas = BuildCanvas(engine);
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        EffectSceneParts.BuildGrayScale(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
