@@ -122,7 +122,7 @@ public sealed class Ormek_NextViewer : Behaviour
         if (isMoving) ShowAllBlock();
         var registry = Ormek_MainObjControl.Instant;
         registry.planeViewCrt.SetPattem(listBlock, gameObject.position2, listBlock[0].myData, index, scale);
-        MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);
+        MainAudio.Required.PlaySound(TypeAudio.SellectPattem);
         HideAllBlock();
         if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial) registry.tutorial.StopFinger();
     }

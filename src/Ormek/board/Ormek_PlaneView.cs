@@ -282,7 +282,7 @@ public sealed class Ormek_PlaneView : Behaviour
             nextViewerCtr.UpdatePattems();
             nextViewerCtr.CheckImpossiblePattem();
         }
-        MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
+        MainAudio.Required.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
     }
 
     /// <summary>Lets the dragged cubes go: back to the free draw order and into the cube pool.</summary>

@@ -46,6 +46,7 @@ public sealed class Ormek_ScreenCtr : Behaviour
     /// <summary>Plays the start sound and raises <see cref="gridMoving"/> for one frame.</summary>
     public void StartAnim()
     {
+        // A board built without the game around it (the showcase, the board's own tests) has no sound player.
         MainAudio.Main?.PlaySound(TypeAudio.StartGame);
         StartTask(GridMoving());
     }
