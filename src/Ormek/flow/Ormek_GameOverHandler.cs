@@ -14,8 +14,8 @@ namespace Ormek.flow;
 /// </summary>
 public sealed class Ormek_GameOverHandler : Behaviour
 {
-    public const string SCORE_TOTAL_KEY = "SCORE_TOTAL_KEY";
-    public const string POST_SCORE_NUMBER_KEY = "POST_SCORE_NUMBER_KEY";
+    public const string SCORE_TOTAL_KEY = Ormek_Settings.SCORE_TOTAL;
+    public const string POST_SCORE_NUMBER_KEY = Ormek_Settings.POST_SCORE_NUMBER;
 
     /// <summary>Seconds from the game over to the grey-out (or to the interstitial request without one).</summary>
     public const float delayGray = 0.3f;

@@ -8,7 +8,7 @@ namespace Ormek.flow;
 /// <summary>The rating prompt over the game-over screen: one to five stars, five sending the player to the store page; a submitted rating ends the offers.</summary>
 public sealed class Ormek_PopupRateHandler : Behaviour
 {
-    public const string rate_inpopup_key = "rate_inpopup_key";
+    public const string rate_inpopup_key = Ormek_Settings.RATE_INPOPUP;
 
     public List<Ormek_RateStarHandler> starList = new(5);
     public SceneObject submit = null!;
