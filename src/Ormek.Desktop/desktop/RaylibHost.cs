@@ -27,12 +27,15 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private readonly KeyQueue keys = new(Raylib.GetKeyPressed);
+    private readonly Action<KeyboardKey> onKey;
 
     public RaylibHost(DesktopOptions options, string dataDir, int seed)
     {
         this.options = options;
         this.dataDir = dataDir;
         this.seed = seed;
+        onKey = OnKey;
     }
 
     /// <summary>Opens the window, runs the game until it quits, the window closes or the frames run out; returns the exit code.</summary>
@@ -127,15 +130,24 @@ public sealed class RaylibHost
         if (pressed) input.Press(p);
         if (released) input.Release(p);
         if (!pressed && !released) input.SetPointer(p);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
-        // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        keys.Drain(onKey);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A window that never had the focus (a bare X server) has not lost it: only a real loss pauses the game.
         bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (!options.fixedStep) SetPaused(away);
+    }
+
+    /// <summary>One key press of this frame, from the window's key queue.</summary>
+    private void OnKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Escape: engine.input.PressBack(); break;
+            // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
+            case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+        }
     }
 
     private void PlayScript(int frame)
