@@ -36,6 +36,7 @@ public static class MainScene
     public static void Build(Engine engine, MainSceneOptions options)
     {
         ServiceSceneParts.Build(engine);
+        ServiceSceneParts.BuildNotifications(engine);
         AudioSceneParts.Build(engine);
         var art = SceneArt();
         var camera = BuildCamera(engine);
