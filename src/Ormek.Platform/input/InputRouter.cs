@@ -10,8 +10,9 @@ internal sealed class InputRouter
     private readonly List<SceneObject> walk = new();
     private UiButton? pressedButton;
     private TouchArea? pressedArea;
-    private UiButton? hoveredButton;
     private TouchArea? hoveredArea;
+    private UiButton? hoveredButton;
+    private TouchArea? grabbableArea;
     private bool grabbing;
 
     public InputRouter(Engine engine) { this.engine = engine; }
@@ -19,6 +20,7 @@ internal sealed class InputRouter
     public void Route()
     {
         var input = engine.input;
+        Hover();
         if (input.pointerDown)
         {
             pressedButton = FindButton();
@@ -37,14 +39,14 @@ internal sealed class InputRouter
             if (a != null && a.gameObject.activeInHierarchy) SendTouch(a.gameObject, down: false);
             grabbing = false;
         }
-        Hover();
+        MarkHovered();
     }
 
     /// <summary>Marks the control or grabbable area under the pointer as hovered (none while the pointer is held) and picks the cursor.</summary>
-    private void Hover()
+    private void MarkHovered()
     {
         var input = engine.input;
-        bool overControl = HitTest(out var button);
+        HitTest(out var button);
         if (input.pointerHeld) button = null;
         if (hoveredButton != button)
         {
@@ -52,17 +54,28 @@ internal sealed class InputRouter
             hoveredButton = button;
             if (button != null) button.hovered = true;
         }
-        var area = overControl || input.pointerHeld ? null : FindArea();
-        if (area is { grabbable: false }) area = null;
-        if (hoveredArea != area)
+        var area = input.pointerHeld || hoveredArea is not { grabbable: true } ? null : hoveredArea;
+        if (grabbableArea != area)
         {
-            if (hoveredArea != null) hoveredArea.hovered = false;
-            hoveredArea = area;
+            if (grabbableArea != null) grabbableArea.hovered = false;
+            grabbableArea = area;
             if (area != null) area.hovered = true;
         }
         input.cursor = grabbing && input.pointerHeld ? PointerCursor.Grab
             : button != null || area != null ? PointerCursor.Hand
             : PointerCursor.Arrow;
+    }
+
+    /// <summary>Tells a touch area when the pointer comes over it and when it leaves it; an interface control over it hides it.</summary>
+    private void Hover()
+    {
+        var now = FindArea();
+        if (now != null && IsPointerOverControl()) now = null;
+        if (now == hoveredArea) return;
+        var was = hoveredArea;
+        hoveredArea = now;
+        if (was != null && was.gameObject.activeInHierarchy) SendHover(was.gameObject, enter: false);
+        if (now != null) SendHover(now.gameObject, enter: true);
     }
 
     /// <summary>True when the pointer lies over an active control or an image that takes the pointer.</summary>
@@ -99,6 +112,7 @@ internal sealed class InputRouter
         var cam = engine.mainCamera;
         if (cam == null) return null;
         var w = cam.ScreenToWorld(engine.input.pointerPosition);
+        // Indexed, since this runs every frame and an enumerator over the interface would be allocated each time.
         var all = engine.allBehaviours;
         for (int i = 0; i < all.Count; i++)
             if (all[i] is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
@@ -114,6 +128,18 @@ internal sealed class InputRouter
             if (!b.enabledInHierarchy) continue;
             try { if (down) b.OnTouchDown(); else b.OnTouchUp(); }
             catch (Exception e) { Log.Error($"touch on '{o.name}' failed: {e}"); }
+        }
+    }
+
+    private static void SendHover(SceneObject o, bool enter)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.enabledInHierarchy) continue;
+            try { if (enter) b.OnTouchEnter(); else b.OnTouchExit(); }
+            catch (Exception e) { Log.Error($"pointer over '{o.name}' failed: {e}"); }
         }
     }
 
