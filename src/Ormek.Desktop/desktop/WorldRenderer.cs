@@ -3,7 +3,10 @@ using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
 
-/// <summary>Draws the world's sprites and texts through the main camera, lowest draw order first, ties in creation order.</summary>
+/// <summary>
+/// Draws the world's sprites, meshes and texts through the main camera, lowest draw order first, ties in creation
+/// order; all through the grey shader while the game asks for grey.
+/// </summary>
 public sealed class WorldRenderer
 {
     private readonly struct Item(int order, int index, Behaviour renderer)
@@ -26,6 +29,7 @@ public sealed class WorldRenderer
         var cam = engine.mainCamera;
         if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
         Collect(engine.allBehaviours);
+        bool grey = painter.gray.Begin(engine.shader);
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
         for (int i = 0; i < items.Count; i++)
         {
@@ -43,7 +47,12 @@ public sealed class WorldRenderer
                 float px = tr.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
                 painter.Text(tr.text, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
             }
+            else if (b is MeshRenderer mr)
+            {
+                MeshPainter.Draw(mr, mr.gameObject.GetComponent<MeshHolder>()!.mesh!, cam);
+            }
         }
+        if (grey) painter.gray.End();
         items.Clear();
     }
 
@@ -61,6 +70,10 @@ public sealed class WorldRenderer
             else if (b is TextRenderer tr && tr.text.Length > 0 && tr.gameObject.activeInHierarchy)
             {
                 items.Add(new Item(tr.sortingOrder, i, tr));
+            }
+            else if (b is MeshRenderer mr && mr.gameObject.activeInHierarchy && mr.gameObject.GetComponent<MeshHolder>()?.mesh is { triangles.Length: > 0 })
+            {
+                items.Add(new Item(mr.sortingOrder, i, mr));
             }
         }
         items.Sort(byOrder);
