@@ -63,6 +63,13 @@ public static class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        var ads = new Option<AdsChoice?>("--ads")
+        {
+            Description = "Ad network: none (default) or test[:fill=F,latency=S], plainly labelled test ads; default: \"ads\" in settings.json of the data folder",
+            HelpName = "NETWORK",
+            CustomParser = ParseAds,
+        };
+
         var showcase = new Option<bool>("--showcase")
         {
             Description = "Show one piece of every type in the palette's colours and a cube's grey variants, instead of the game",
@@ -75,7 +82,7 @@ public static class CommandLine
 
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo,
+            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, ads, showcase, demo,
         };
         root.SetAction(parse =>
         {
@@ -89,6 +96,7 @@ public static class CommandLine
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
+                ads = parse.GetValue(ads),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
             };
@@ -134,6 +142,14 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text;
         r.AddError($"--remote-config '{text}' is not an http or https address");
+        return null;
+    }
+
+    private static AdsChoice? ParseAds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (AdsChoice.TryParse(text, "--ads", out var choice, out var why)) return choice;
+        r.AddError(why);
         return null;
     }
 

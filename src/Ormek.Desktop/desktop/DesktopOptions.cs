@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Address of the remote values document given with --remote-config, or null.</summary>
     public string? remoteConfig { get; init; }
 
+    /// <summary>The ad network given with --ads, or null to take the data folder's setting.</summary>
+    public AdsChoice? ads { get; init; }
+
     /// <summary>True to show every piece type and the grey ramp instead of the game.</summary>
     public bool showcase { get; init; }
 

@@ -27,6 +27,7 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private Ormek.Services.ads.TestAdNetwork? testAds;
 
     public RaylibHost(DesktopOptions options, string dataDir, int seed)
     {
@@ -66,13 +67,14 @@ public sealed class RaylibHost
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed);
+            testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
-            Loop(audio as RaylibAudioDevice, painter, world, ui);
+            Loop(audio as RaylibAudioDevice, painter, world, ui, new TestAdOverlay(painter));
             SetPaused(true);
             if (options.windowSize == null && !Raylib.IsWindowMinimized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) SavePlacement();
         }
@@ -86,7 +88,7 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, TestAdOverlay ads)
     {
         var shots = options.screenshots;
         for (int frame = 1; ; frame++)
@@ -100,13 +102,16 @@ public sealed class RaylibHost
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Step(options.fixedStep ? fixedFrameTime : MathF.Min(Raylib.GetFrameTime(), maxFrameTime));
+            float dt = options.fixedStep ? fixedFrameTime : MathF.Min(Raylib.GetFrameTime(), maxFrameTime);
+            testAds?.Tick(dt);
+            engine.Step(dt);
             audio?.Update();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(14, 19, 48, 255));
             world.Draw(engine);
             ui.Draw(engine);
+            if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
             Raylib.EndDrawing();
@@ -124,6 +129,8 @@ public sealed class RaylibHost
         var p = Raylib.GetMousePosition() * ratio;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // An ad on screen takes the pointer before the game does.
+        if (AdTakes(p, pressed, released)) pressed = released = false;
         if (pressed) input.Press(p);
         if (released) input.Release(p);
         if (!pressed && !released) input.SetPointer(p);
@@ -145,15 +152,18 @@ public sealed class RaylibHost
         {
             switch (e.action)
             {
-                case ScriptAction.Down: input.Press(e.position); break;
+                case ScriptAction.Down: if (!AdTakes(e.position, true, false)) input.Press(e.position); break;
                 case ScriptAction.Move: input.SetPointer(e.position); break;
-                case ScriptAction.Up: input.Release(e.position); break;
+                case ScriptAction.Up: if (!AdTakes(e.position, false, true)) input.Release(e.position); break;
                 case ScriptAction.Back: input.PressBack(); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
             }
         }
     }
+
+    private bool AdTakes(Vector2 p, bool pressed, bool released) =>
+        testAds != null && testAds.Pointer(p, pressed, released, engine.screen.width, engine.screen.height);
 
     private void SetPaused(bool value)
     {

@@ -67,11 +67,12 @@ public sealed class Ormek_PrimaryAdsModel
             view = sdk.CreateBanner(_bannerId, sdk.smartBannerSize, position);
         }
         banner = view;
-        view.Load(new AdRequest().AddTestDevice(TestDevice));
+        // Subscribed before the load, so a network that answers at once is heard too.
         view.loaded += () => OnMain(view, OnBannerLoaded);
         view.failedToLoad += why => OnMain(view, () => OnBannerFailed(why));
         view.opening += () => OnMain(view, () => isbannerOnShow = true);
         view.leavingApplication += () => OnMain(view, OnBannerLeaving);
+        view.Load(new AdRequest().AddTestDevice(TestDevice));
     }
 
     // Events are queued onto the main loop; one from a banner that has been replaced meanwhile is dropped.
@@ -134,12 +135,12 @@ public sealed class Ormek_PrimaryAdsModel
         if (isInterstitialLoaded) return;
         var ad = sdk.CreateInterstitial(_interstitialId);
         interstitial = ad;
-        ad.Load(new AdRequest().AddTestDevice(TestDevice));
         ad.loaded += () => OnMain(ad, OnInterstitialLoaded);
         ad.failedToLoad += why => OnMain(ad, () => OnInterstitialFailed(why));
         ad.opening += () => OnMain(ad, OnInterstitialOpening);
         ad.closed += () => OnMain(ad, OnInterstitialClosed);
         ad.leavingApplication += () => OnMain(ad, OnInterstitialLeaving);
+        ad.Load(new AdRequest().AddTestDevice(TestDevice));
     }
 
     private static void OnInterstitialLoaded()
