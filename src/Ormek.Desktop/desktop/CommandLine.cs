@@ -73,9 +73,16 @@ public static class CommandLine
             Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
         };
 
+        var stats = new Option<int?>("--stats")
+        {
+            Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--stats", 1),
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo,
+            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo, stats,
         };
         root.SetAction(parse =>
         {
@@ -91,6 +98,7 @@ public static class CommandLine
                 remoteConfig = parse.GetValue(remoteConfig),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
+                statsFrom = parse.GetValue(stats),
             };
             foreach (var s in options.screenshots)
             {

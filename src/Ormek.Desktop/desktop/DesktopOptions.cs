@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
     public bool demo { get; init; }
 
+    /// <summary>First frame measured by --stats, or null for no measuring.</summary>
+    public int? statsFrom { get; init; }
+
     /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
     public bool fixedStep => frames != null || script != null;
 }

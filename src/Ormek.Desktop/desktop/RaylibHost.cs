@@ -89,8 +89,16 @@ public sealed class RaylibHost
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
     {
         var shots = options.screenshots;
+        var stats = options.statsFrom is { } from ? new FrameStats(from) : null;
+        try { Frames(audio, painter, world, ui, shots, stats); }
+        finally { if (stats != null) Console.WriteLine(stats.Report()); }
+    }
+
+    private void Frames(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, IReadOnlyList<ScreenshotRequest> shots, FrameStats? stats)
+    {
         for (int frame = 1; ; frame++)
         {
+            stats?.BeginFrame(frame);
             if (Raylib.WindowShouldClose()) return;
             if (frameRate != engine.time.targetFrameRate)
             {
@@ -109,8 +117,10 @@ public sealed class RaylibHost
             ui.Draw(engine);
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
+            stats?.OwnWorkDone();
             Raylib.EndDrawing();
             painter.textures.EndFrame();
+            stats?.EndFrame(frame);
 
             if (engine.quitRequested || frame == options.frames) return;
         }
