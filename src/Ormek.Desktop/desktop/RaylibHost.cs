@@ -19,6 +19,9 @@ public sealed class RaylibHost
     /// <summary>Frame time of replayed runs, in seconds.</summary>
     public const float fixedFrameTime = 1f / 60f;
 
+    /// <summary>The colour under everything, the night blue of the backdrop.</summary>
+    private static readonly Raylib_cs.Color clearColor = new(14, 19, 48, 255);
+
     private readonly DesktopOptions options;
     private readonly string dataDir;
     private readonly int seed;
@@ -47,7 +50,7 @@ public sealed class RaylibHost
         var remembered = WindowPlacement.Load(dataDir);
         var size = options.windowSize ?? remembered.size;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
@@ -61,7 +64,7 @@ public sealed class RaylibHost
         var audio = RaylibAudioDevice.Open();
         var fonts = FontSet.Load();
         var painter = new Painter(fonts);
-        var world = new WorldRenderer(painter);
+        var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
         try
         {
@@ -78,6 +81,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            world.Dispose();
             painter.Dispose();
             fonts.Dispose();
             (audio as RaylibAudioDevice)?.Dispose();
@@ -91,7 +95,7 @@ public sealed class RaylibHost
         var shots = options.screenshots;
         var stats = options.statsFrom is { } from ? new FrameStats(from) : null;
         try { Frames(audio, painter, world, ui, shots, stats); }
-        finally { if (stats != null) Console.WriteLine(stats.Report()); }
+        finally { if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}"); }
     }
 
     private void Frames(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, IReadOnlyList<ScreenshotRequest> shots, FrameStats? stats)
@@ -112,8 +116,8 @@ public sealed class RaylibHost
             audio?.Update();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(14, 19, 48, 255));
-            world.Draw(engine);
+            Raylib.ClearBackground(clearColor);
+            world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(engine);
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);

@@ -70,6 +70,7 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
+        r.isStatic = true;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
         o.AddComponent<BackgroundFit>().Fit(camera);
     }
@@ -84,6 +85,7 @@ public static class MainScene
         var r = panel.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = panelOrder;
+        r.isStatic = true;
         return o;
     }
 
@@ -99,6 +101,7 @@ public static class MainScene
                 var r = o.AddComponent<SpriteRenderer>();
                 r.sprite = sprite;
                 r.sortingOrder = backdropOrder;
+                r.isStatic = true;
             }
         }
     }
