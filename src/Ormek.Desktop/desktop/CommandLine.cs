@@ -27,7 +27,7 @@ public static class CommandLine
         };
         var frames = new Option<int?>("--frames")
         {
-            Description = "Quit after N frames; frames then last exactly 1/60 s",
+            Description = "Quit after N frames",
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--frames", 1),
         };
@@ -39,9 +39,14 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y' or 'FRAME back|pause|resume'; frames then last exactly 1/60 s",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
+        };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write this run's input to FILE in the --script format; --seed N --script FILE replays it",
+            HelpName = "FILE",
         };
         var timeScale = new Option<float?>("--time-scale")
         {
@@ -82,7 +87,7 @@ public static class CommandLine
 
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo, stats,
+            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, showcase, demo, stats,
         };
         root.SetAction(parse =>
         {
@@ -93,6 +98,7 @@ public static class CommandLine
                 frames = parse.GetValue(frames),
                 screenshots = parse.GetValue(screenshots) ?? [],
                 script = parse.GetValue(script),
+                record = parse.GetValue(record),
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),

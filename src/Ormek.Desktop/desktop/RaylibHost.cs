@@ -9,15 +9,16 @@ namespace Ormek.Desktop.desktop;
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
 /// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes.
+/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
 {
-    /// <summary>Longest frame time handed to the game, in seconds, so a stall does not jump the game ahead.</summary>
-    public const float maxFrameTime = 0.1f;
-
-    /// <summary>Frame time of replayed runs, in seconds.</summary>
+    /// <summary>Game time of one frame, in seconds.</summary>
     public const float fixedFrameTime = 1f / 60f;
+
+    /// <summary>File in the data folder that holds the recording of the latest run.</summary>
+    public const string lastSessionFile = "last-session.txt";
 
     /// <summary>The colour under everything, the night blue of the backdrop.</summary>
     private static readonly Raylib_cs.Color clearColor = new(14, 19, 48, 255);
@@ -30,12 +31,18 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private int frame;
+    private SessionRecorder? recorder;
+    private Vector2 recordedPointer = new(float.NaN);
+    private readonly KeyQueue keys = new(Raylib.GetKeyPressed);
+    private readonly Action<KeyboardKey> onKey;
 
     public RaylibHost(DesktopOptions options, string dataDir, int seed)
     {
         this.options = options;
         this.dataDir = dataDir;
         this.seed = seed;
+        onKey = OnKey;
     }
 
     /// <summary>Opens the window, runs the game until it quits, the window closes or the frames run out; returns the exit code.</summary>
@@ -48,7 +55,7 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? remembered.size;
+        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
@@ -75,12 +82,16 @@ public sealed class RaylibHost
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
+            recorder = SessionRecorder.Open(RecordingPaths(), seed);
             Loop(audio as RaylibAudioDevice, painter, world, ui);
+            // The closing pause is not part of the session: a replay of it ends the same way by itself.
+            StopRecording();
             SetPaused(true);
             if (options.windowSize == null && !Raylib.IsWindowMinimized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) SavePlacement();
         }
         finally
         {
+            StopRecording();
             world.Dispose();
             painter.Dispose();
             fonts.Dispose();
@@ -100,7 +111,7 @@ public sealed class RaylibHost
 
     private void Frames(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, IReadOnlyList<ScreenshotRequest> shots, FrameStats? stats)
     {
-        for (int frame = 1; ; frame++)
+        for (frame = 1; ; frame++)
         {
             stats?.BeginFrame(frame);
             if (Raylib.WindowShouldClose()) return;
@@ -109,10 +120,11 @@ public sealed class RaylibHost
                 frameRate = engine.time.targetFrameRate;
                 Raylib.SetTargetFPS(frameRate);
             }
+            recorder?.Size(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Step(options.fixedStep ? fixedFrameTime : MathF.Min(Raylib.GetFrameTime(), maxFrameTime));
+            engine.Step(fixedFrameTime);
             audio?.Update();
 
             Raylib.BeginDrawing();
@@ -138,12 +150,10 @@ public sealed class RaylibHost
         var p = Raylib.GetMousePosition() * ratio;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) input.Press(p);
-        if (released) input.Release(p);
-        if (!pressed && !released) input.SetPointer(p);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
-        // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (pressed) Pointer(ScriptAction.Down, p);
+        if (released) Pointer(ScriptAction.Up, p);
+        if (!pressed && !released) Pointer(ScriptAction.Move, p);
+        keys.Drain(onKey);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
@@ -152,28 +162,75 @@ public sealed class RaylibHost
         if (!options.fixedStep) SetPaused(away);
     }
 
+    /// <summary>One key press of this frame, from the window's key queue.</summary>
+    private void OnKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Escape: Back(); break;
+            // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
+            case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+        }
+    }
+
     private void PlayScript(int frame)
     {
-        var input = engine.input;
         while (script!.TryNext(frame, out var e))
         {
             switch (e.action)
             {
-                case ScriptAction.Down: input.Press(e.position); break;
-                case ScriptAction.Move: input.SetPointer(e.position); break;
-                case ScriptAction.Up: input.Release(e.position); break;
-                case ScriptAction.Back: input.PressBack(); break;
+                case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
+                case ScriptAction.Back: Back(); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
+                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
             }
         }
+    }
+
+    // Every input reaches the game through these, which also record it; a pointer standing still is not written.
+    private void Pointer(ScriptAction action, Vector2 p)
+    {
+        var input = engine.input;
+        switch (action)
+        {
+            case ScriptAction.Down: input.Press(p); break;
+            case ScriptAction.Up: input.Release(p); break;
+            default:
+                input.SetPointer(p);
+                if (p == recordedPointer) return;
+                break;
+        }
+        recordedPointer = p;
+        recorder?.Pointer(frame, action, p);
+    }
+
+    private void Back()
+    {
+        engine.input.PressBack();
+        recorder?.Plain(frame, ScriptAction.Back);
     }
 
     private void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
+        recorder?.Plain(frame, value ? ScriptAction.Pause : ScriptAction.Resume);
+        // A run cut short afterwards (a crash, a kill from outside) still leaves its input up to the trip away.
+        if (value) recorder?.Flush();
         engine.ApplicationPause(value);
+    }
+
+    private IEnumerable<string> RecordingPaths()
+    {
+        yield return Path.Combine(dataDir, lastSessionFile);
+        if (options.record != null) yield return options.record;
+    }
+
+    private void StopRecording()
+    {
+        recorder?.Dispose();
+        recorder = null;
     }
 
     private static void Screenshot(string path)

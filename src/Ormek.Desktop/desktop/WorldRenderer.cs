@@ -5,8 +5,9 @@ using RlColor = Raylib_cs.Color;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// Draws the world's sprites and texts through the main camera, lowest draw order first, ties in creation order. The
-/// lowest run of static sprites comes from a cached picture (<see cref="StaticLayer"/>).
+/// Draws the world's sprites, meshes and texts through the main camera, lowest draw order first, ties in creation
+/// order; all through the grey shader while the game asks for grey. The lowest run of static sprites comes from a
+/// cached picture (<see cref="StaticLayer"/>).
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -40,7 +41,10 @@ public sealed class WorldRenderer : IDisposable
         if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
         Collect(engine.allBehaviours);
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
-        int first = DrawStatic(cam, pixelsPerUnit, width, height);
+        int first = PrepareStatic(cam, pixelsPerUnit, width, height);
+        // Greying is linear in the colour, so the cached picture greys the same as its sprites one by one.
+        bool grey = painter.gray.Begin(engine.shader);
+        if (first > 0) layer.Present();
         for (int i = first; i < items.Count; i++)
         {
             var b = items[i].renderer;
@@ -57,12 +61,17 @@ public sealed class WorldRenderer : IDisposable
                 float px = tr.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
                 painter.Text(tr.text, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
             }
+            else if (b is MeshRenderer mr)
+            {
+                MeshPainter.Draw(mr, mr.gameObject.GetComponent<MeshHolder>()!.mesh!, cam);
+            }
         }
+        if (grey) painter.gray.End();
         items.Clear();
     }
 
-    /// <summary>Shows the lowest run of static sprites from the cached picture, drawing it anew when they changed; returns the first item left to draw.</summary>
-    private int DrawStatic(Camera cam, float pixelsPerUnit, int width, int height)
+    /// <summary>Brings the cached picture of the lowest run of static sprites up to date; returns the first item left to draw (0 when there is no such run).</summary>
+    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height)
     {
         layer.Reset();
         int n = 0;
@@ -76,18 +85,15 @@ public sealed class WorldRenderer : IDisposable
             layer.Add(new StaticLayer.Stroke(tex.id, tex.version, cam.WorldToScreen(o.position2), size, o.rotation, Painter.ToRaylib(sr.color)));
         }
         if (n == 0 || width <= 0 || height <= 0) return 0;
-        if (!layer.IsCurrent(width, height))
+        if (layer.IsCurrent(width, height)) return n;
+        layer.BeginRedraw(width, height, clear);
+        for (int i = 0; i < n; i++)
         {
-            layer.BeginRedraw(width, height, clear);
-            for (int i = 0; i < n; i++)
-            {
-                var sprite = ((SpriteRenderer)items[i].renderer).sprite!;
-                ref readonly var s = ref layer.Pending(i);
-                painter.Image(sprite, sprite.pivot, s.at, s.size, s.rotation, s.tint);
-            }
-            layer.EndRedraw();
+            var sprite = ((SpriteRenderer)items[i].renderer).sprite!;
+            ref readonly var s = ref layer.Pending(i);
+            painter.Image(sprite, sprite.pivot, s.at, s.size, s.rotation, s.tint);
         }
-        layer.Present();
+        layer.EndRedraw();
         return n;
     }
 
@@ -105,6 +111,10 @@ public sealed class WorldRenderer : IDisposable
             else if (b is TextRenderer tr && tr.text.Length > 0 && tr.gameObject.activeInHierarchy)
             {
                 items.Add(new Item(tr.sortingOrder, i, tr));
+            }
+            else if (b is MeshRenderer mr && mr.gameObject.activeInHierarchy && mr.gameObject.GetComponent<MeshHolder>()?.mesh is { triangles.Length: > 0 })
+            {
+                items.Add(new Item(mr.sortingOrder, i, mr));
             }
         }
         items.Sort(byOrder);

@@ -7,12 +7,14 @@ internal sealed class InputRouter
     private readonly List<SceneObject> walk = new();
     private UiButton? pressedButton;
     private TouchArea? pressedArea;
+    private TouchArea? hoveredArea;
 
     public InputRouter(Engine engine) { this.engine = engine; }
 
     public void Route()
     {
         var input = engine.input;
+        Hover();
         if (input.pointerDown)
         {
             pressedButton = FindButton();
@@ -28,6 +30,18 @@ internal sealed class InputRouter
             pressedArea = null;
             if (a != null && a.gameObject.activeInHierarchy) SendTouch(a.gameObject, down: false);
         }
+    }
+
+    /// <summary>Tells a touch area when the pointer comes over it and when it leaves it; an interface control over it hides it.</summary>
+    private void Hover()
+    {
+        var now = FindArea();
+        if (now != null && IsPointerOverControl()) now = null;
+        if (now == hoveredArea) return;
+        var was = hoveredArea;
+        hoveredArea = now;
+        if (was != null && was.gameObject.activeInHierarchy) SendHover(was.gameObject, enter: false);
+        if (now != null) SendHover(now.gameObject, enter: true);
     }
 
     /// <summary>True when the pointer lies over an active control or an image that takes the pointer.</summary>
@@ -64,8 +78,10 @@ internal sealed class InputRouter
         var cam = engine.mainCamera;
         if (cam == null) return null;
         var w = cam.ScreenToWorld(engine.input.pointerPosition);
-        foreach (var b in engine.allBehaviours)
-            if (b is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
+        // Indexed, since this runs every frame and an enumerator over the interface would be allocated each time.
+        var all = engine.allBehaviours;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is TouchArea { enabledInHierarchy: true } t && t.Contains(w)) return t;
         return null;
     }
 
@@ -78,6 +94,18 @@ internal sealed class InputRouter
             if (!b.enabledInHierarchy) continue;
             try { if (down) b.OnTouchDown(); else b.OnTouchUp(); }
             catch (Exception e) { Log.Error($"touch on '{o.name}' failed: {e}"); }
+        }
+    }
+
+    private static void SendHover(SceneObject o, bool enter)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.enabledInHierarchy) continue;
+            try { if (enter) b.OnTouchEnter(); else b.OnTouchExit(); }
+            catch (Exception e) { Log.Error($"pointer over '{o.name}' failed: {e}"); }
         }
     }
 

@@ -4,7 +4,8 @@ namespace Ormek.platform;
 
 /// <summary>
 /// A rectangle in the world, centred on its object (plus an offset), that takes touches: the components of its
-/// object get OnTouchDown when the pointer goes down inside it and OnTouchUp when that pointer is released.
+/// object get OnTouchEnter and OnTouchExit when the pointer comes over it and leaves it, OnTouchDown when the
+/// pointer goes down inside it and OnTouchUp when that pointer is released.
 /// </summary>
 public sealed class TouchArea : Behaviour
 {

@@ -2,6 +2,7 @@ using Ormek.board;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.services;
+using ToolsExtend;
 
 namespace Ormek.boot;
 
@@ -23,5 +24,6 @@ public static class GameStatics
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
         Ormek_InGameHandler.ResetStatics();
+        Kelbrin_Notifications.ResetStatics();
     }
 }

@@ -42,13 +42,6 @@ public static class BoardSceneParts
         var grid = engine.CreateObject("Grid").AddComponent<Ormek_Grid>();
         grid.numberRow = rows;
         grid.numberCol = cols;
-        grid.waitDelete = PlayTuning.waitDelete;
-        grid.waitPerUnit = PlayTuning.waitPerUnit;
-        grid.durationGray = PlayTuning.durationGray;
-        grid.waitUnit = PlayTuning.waitUnit;
-        grid.nonGray = PlayTuning.nonGray;
-        grid.halfGray = PlayTuning.halfGray;
-        grid.fullGray = PlayTuning.fullGray;
 
         registry.colorControl = colorControl;
         registry.pattemCreater = pattemCreater;
@@ -99,7 +92,6 @@ public static class BoardSceneParts
         cube.shadowDropBlock = shadowObject;
         cube.ac = Curves.EaseIn;
         cube.speedRotate = PlayTuning.speedRotate;
-        cube.durationScaleEffect = PlayTuning.durationScaleEffect;
         return o;
     };
 
@@ -115,10 +107,6 @@ public static class BoardSceneParts
             o.AddComponent<TouchArea>().size = PlayTuning.slotTouchSize;
             var slot = o.AddComponent<Ormek_NextViewer>();
             slot.index = i;
-            slot.scale = PlayTuning.scaleSmall;
-            slot.durationLight = PlayTuning.durationLight;
-            slot.durationIn = PlayTuning.durationIn;
-            slot.duration = PlayTuning.dealDuration;
             slot.startPos1 = new Vector2(x, PlayTuning.dealStartY);
             slot.startPos2 = new Vector2(x, PlayTuning.dealTurnY);
             slot.ac1 = Curves.Linear;
@@ -133,10 +121,6 @@ public static class BoardSceneParts
         var view = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
         view.camera = engine.mainCamera;
         view.scale = 1f;
-        view.scaleSmall = PlayTuning.scaleSmall;
-        view.distanceTouch = PlayTuning.distanceTouch;
-        view.duration = PlayTuning.pickUpDuration;
-        view.speedMoveDrop = PlayTuning.speedMoveDrop;
         return view;
     }
 
@@ -157,9 +141,6 @@ public static class BoardSceneParts
         ctr.scoreTemplate = ScoreTextTemplate;
         ctr.startColor = Color.white;
         ctr.endColor = Color.white.WithAlpha(0f);
-        ctr.speed0 = PlayTuning.floatSpeed0;
-        ctr.G = PlayTuning.floatG;
-        ctr.duration = PlayTuning.floatDuration;
         return ctr;
     }
 

@@ -15,6 +15,8 @@ public static class HudScreen
         var o = panel.gameObject;
         var handler = o.AddComponent<Ormek_InGameHandler>();
         handler.group = panel;
+        // The top bar belongs to the game: it greys with it behind the pause screen.
+        panel.grayScale = true;
 
         var barRect = UiKit.Rect(engine, "Top Bar", o, Vector2.Zero, new Vector2(1000f, 200f));
         var bar = barRect.gameObject;
