@@ -67,12 +67,14 @@ public sealed class RaylibHost
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
         Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopCursor.SetWindowIcon();
 
         var audio = RaylibAudioDevice.Open();
         var fonts = FontSet.Load();
         var painter = new Painter(fonts);
         var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
+        var cursor = new DesktopCursor();
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
@@ -83,7 +85,7 @@ public sealed class RaylibHost
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
-            Loop(audio as RaylibAudioDevice, painter, world, ui);
+            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor);
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -101,7 +103,7 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor)
     {
         var shots = options.screenshots;
         var stats = options.statsFrom is { } from ? new FrameStats(from) : null;
@@ -126,11 +128,13 @@ public sealed class RaylibHost
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Step(fixedFrameTime);
             audio?.Update();
+            cursor.Apply(engine.input.cursor);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
             world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(engine);
+            cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
             stats?.OwnWorkDone();
