@@ -31,6 +31,7 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private FrameStats? stats;
     private int frame;
     private SessionRecorder? recorder;
     private Vector2 recordedPointer = new(float.NaN);
@@ -85,7 +86,9 @@ public sealed class RaylibHost
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
+            stats = options.statsFrom is { } from ? new FrameStats(from) : null;
             Loop(audio as RaylibAudioDevice, painter, world, ui, cursor);
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -106,13 +109,6 @@ public sealed class RaylibHost
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor)
     {
         var shots = options.screenshots;
-        var stats = options.statsFrom is { } from ? new FrameStats(from) : null;
-        try { Frames(audio, painter, world, ui, shots, stats); }
-        finally { if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}"); }
-    }
-
-    private void Frames(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, IReadOnlyList<ScreenshotRequest> shots, FrameStats? stats)
-    {
         for (frame = 1; ; frame++)
         {
             stats?.BeginFrame(frame);
