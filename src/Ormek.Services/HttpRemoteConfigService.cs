@@ -19,12 +19,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly Uri? address;
     private readonly TimeSpan timeout;
     private readonly HttpClient http;
-    private readonly object gate = new();
-    private IReadOnlyDictionary<string, object> defaults = new Dictionary<string, object>();
-    private Dictionary<string, object>? fetched;
-    private Dictionary<string, object> activated = new();
-    private RemoteFetchStatus status = RemoteFetchStatus.Pending;
-    private string failureReason = "";
+    private readonly RemoteValueBook book = new();
     private long lastSuccessTimestamp = -1;
 
     /// <param name="url">The document's http or https address; null, empty or not such an address means none (logged).</param>
@@ -37,7 +32,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             address = u;
         else
-            Log.Warn($"remote config: '{url}' is not an http or https address; remote values stay at their defaults");
+            Log.Warn($"remote config: {Log.Value(url)} is not an http or https address; remote values stay at their defaults");
     }
 
     /// <summary>The address to use: the command-line value when given, else the environment variable, else none.</summary>
@@ -50,27 +45,22 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     public Task<RemoteDependencyStatus> FixDependenciesAsync() => Task.FromResult(RemoteDependencyStatus.Available);
 
-    public void SetDefaults(IReadOnlyDictionary<string, object> map)
-    {
-        var copy = new Dictionary<string, object>(map, StringComparer.Ordinal);
-        lock (gate) defaults = copy;
-    }
+    public void SetDefaults(IReadOnlyDictionary<string, object> map) => book.SetDefaults(map);
 
-    public RemoteFetchStatus lastFetchStatus { get { lock (gate) return status; } }
+    public RemoteFetchStatus lastFetchStatus => book.lastFetchStatus;
 
-    public string lastFetchFailureReason { get { lock (gate) return failureReason; } }
+    public string lastFetchFailureReason => book.lastFetchFailureReason;
 
     public Task FetchAsync(TimeSpan cacheExpiry)
     {
-        lock (gate)
+        long since = Interlocked.Read(ref lastSuccessTimestamp);
+        if (cacheExpiry > TimeSpan.Zero && since >= 0 && Stopwatch.GetElapsedTime(since) < cacheExpiry)
         {
-            if (cacheExpiry > TimeSpan.Zero && lastSuccessTimestamp >= 0 && Stopwatch.GetElapsedTime(lastSuccessTimestamp) < cacheExpiry)
-            {
-                status = RemoteFetchStatus.Success;
-                return Task.CompletedTask;
-            }
-            status = RemoteFetchStatus.Pending;
+            // Still fresh: nothing new to deliver, but the fetch counts as a success.
+            book.Delivered(null);
+            return Task.CompletedTask;
         }
+        book.MarkPending();
         if (address == null)
         {
             Fail("no remote configuration address is set");
@@ -79,25 +69,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         return FetchDocumentAsync(address);
     }
 
-    public bool Activate()
-    {
-        lock (gate)
-        {
-            if (fetched == null) return false;
-            activated = fetched;
-            fetched = null;
-            return true;
-        }
-    }
+    public bool Activate() => book.Activate();
 
-    public RemoteValue GetValue(string key)
-    {
-        lock (gate)
-        {
-            if (activated.TryGetValue(key, out var v)) return new RemoteValue(v, isRemote: true);
-            return defaults.TryGetValue(key, out var d) ? new RemoteValue(d, isRemote: false) : default;
-        }
-    }
+    public RemoteValue GetValue(string key) => book.GetValue(key);
 
     public void Dispose() => http.Dispose();
 
@@ -124,16 +98,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
                 Fail($"{from} sent more than {MaxDocumentBytes} bytes");
                 return;
             }
-            IReadOnlyDictionary<string, object> kinds;
-            lock (gate) kinds = defaults;
-            var values = RemoteDocument.Read(bytes, kinds);
-            lock (gate)
-            {
-                fetched = values;
-                status = RemoteFetchStatus.Success;
-                failureReason = "";
-                lastSuccessTimestamp = Stopwatch.GetTimestamp();
-            }
+            var values = RemoteDocument.Read(bytes, book.registeredDefaults);
+            book.Delivered(values);
+            Interlocked.Exchange(ref lastSuccessTimestamp, Stopwatch.GetTimestamp());
             Log.Info($"remote config: fetched {values.Count} values from {from}");
         }
         catch (OperationCanceledException)
@@ -170,11 +137,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     private void Fail(string reason)
     {
-        lock (gate)
-        {
-            status = RemoteFetchStatus.Failure;
-            failureReason = reason;
-        }
+        book.Failed(reason);
         Log.Warn("remote config fetch failed: " + reason);
     }
 }

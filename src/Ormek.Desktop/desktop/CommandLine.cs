@@ -27,7 +27,7 @@ public static class CommandLine
         };
         var frames = new Option<int?>("--frames")
         {
-            Description = "Quit after N frames; frames then last exactly 1/60 s",
+            Description = "Quit after N frames",
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--frames", 1),
         };
@@ -39,9 +39,14 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y' or 'FRAME back|pause|resume'; frames then last exactly 1/60 s",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
+        };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write this run's input to FILE in the --script format; --seed N --script FILE replays it",
+            HelpName = "FILE",
         };
         var timeScale = new Option<float?>("--time-scale")
         {
@@ -80,9 +85,16 @@ public static class CommandLine
             Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
         };
 
+        var stats = new Option<int?>("--stats")
+        {
+            Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--stats", 1),
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, ads, showcase, demo,
+            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, ads, showcase, demo, stats,
         };
         root.SetAction(parse =>
         {
@@ -93,12 +105,14 @@ public static class CommandLine
                 frames = parse.GetValue(frames),
                 screenshots = parse.GetValue(screenshots) ?? [],
                 script = parse.GetValue(script),
+                record = parse.GetValue(record),
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
                 ads = parse.GetValue(ads),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
+                statsFrom = parse.GetValue(stats),
             };
             foreach (var s in options.screenshots)
             {

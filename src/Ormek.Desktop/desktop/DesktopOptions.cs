@@ -16,6 +16,9 @@ public sealed record DesktopOptions
 
     public InputScript? script { get; init; }
 
+    /// <summary>File given with --record that receives this run's input as a script, or null.</summary>
+    public string? record { get; init; }
+
     /// <summary>Game time scale set once the scene is built; null keeps the game's own.</summary>
     public float? timeScale { get; init; }
 
@@ -34,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
     public bool demo { get; init; }
 
-    /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
+    /// <summary>First frame measured by --stats, or null for no measuring.</summary>
+    public int? statsFrom { get; init; }
+
+    /// <summary>True for a run without a person (a frame count or a script): the window's focus is not looked at.</summary>
     public bool fixedStep => frames != null || script != null;
 }

@@ -16,11 +16,9 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
 
     public FakeFetchOutcome fetchOutcome = FakeFetchOutcome.Succeed;
 
-    private readonly Dictionary<string, object> defaults = new();
+    private readonly RemoteValueBook book = new();
     private readonly List<TaskCompletionSource> pendingFetches = new();
     private TaskCompletionSource<RemoteDependencyStatus>? pendingFix;
-    private Dictionary<string, object>? fetched;
-    private Dictionary<string, object> activated = new();
 
     public int fetchCount { get; private set; }
 
@@ -28,13 +26,13 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
 
     public TimeSpan? lastCacheExpiry { get; private set; }
 
-    public IReadOnlyDictionary<string, object> registeredDefaults => defaults;
+    public IReadOnlyDictionary<string, object> registeredDefaults => book.registeredDefaults;
 
     public int pendingFetchCount => pendingFetches.Count;
 
-    public RemoteFetchStatus lastFetchStatus { get; private set; } = RemoteFetchStatus.Pending;
+    public RemoteFetchStatus lastFetchStatus => book.lastFetchStatus;
 
-    public string lastFetchFailureReason { get; private set; } = "";
+    public string lastFetchFailureReason => book.lastFetchFailureReason;
 
     public RemoteDependencyStatus CheckDependencies() => dependencyStatus;
 
@@ -56,8 +54,7 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
     public void SetDefaults(IReadOnlyDictionary<string, object> map)
     {
         setDefaultsCount++;
-        defaults.Clear();
-        foreach (var kv in map) defaults[kv.Key] = kv.Value;
+        book.SetDefaults(map);
     }
 
     public Task FetchAsync(TimeSpan cacheExpiry)
@@ -73,7 +70,7 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
                 Fail();
                 return Task.CompletedTask;
             default:
-                lastFetchStatus = RemoteFetchStatus.Pending;
+                book.MarkPending();
                 var pending = new TaskCompletionSource();
                 pendingFetches.Add(pending);
                 return pending.Task;
@@ -92,30 +89,11 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
         }
     }
 
-    public bool Activate()
-    {
-        if (fetched == null) return false;
-        activated = fetched;
-        fetched = null;
-        return true;
-    }
+    public bool Activate() => book.Activate();
 
-    public RemoteValue GetValue(string key)
-    {
-        if (activated.TryGetValue(key, out var v)) return new RemoteValue(v, isRemote: true);
-        return defaults.TryGetValue(key, out var d) ? new RemoteValue(d, isRemote: false) : default;
-    }
+    public RemoteValue GetValue(string key) => book.GetValue(key);
 
-    private void Succeed()
-    {
-        fetched = new Dictionary<string, object>(serverValues);
-        lastFetchStatus = RemoteFetchStatus.Success;
-        lastFetchFailureReason = "";
-    }
+    private void Succeed() => book.Delivered(new Dictionary<string, object>(serverValues));
 
-    private void Fail()
-    {
-        lastFetchStatus = RemoteFetchStatus.Failure;
-        lastFetchFailureReason = "the fake server is unreachable";
-    }
+    private void Fail() => book.Failed("the fake server is unreachable");
 }

@@ -26,7 +26,7 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
     public Curve ac = Curves.Linear;
 
     /// <summary>Length of the hide effect in seconds.</summary>
-    public float durationScaleEffect = 0.1f;
+    public float durationScaleEffect = PlayTuning.durationScaleEffect;
 
     /// <summary>Spin of the hide effect in degrees per second.</summary>
     public float speedRotate;

@@ -44,22 +44,22 @@ public sealed partial class Ormek_Grid : Behaviour
     public Ormek_BrickCubeUnit?[,] grid = new Ormek_BrickCubeUnit?[0, 0];
 
     /// <summary>Seconds between a drop and the start of its clearing waves.</summary>
-    public float waitDelete = 0.04f;
+    public float waitDelete = PlayTuning.waitDelete;
 
     /// <summary>Seconds between successive board cubes of a clearing wave.</summary>
-    public float waitPerUnit = 0.025f;
+    public float waitPerUnit = PlayTuning.waitPerUnit;
 
     public Ormek_PattemCreater? pattemCreater;
 
     /// <summary>Seconds over which one cube turns grey at game over.</summary>
-    public float durationGray = 0.25f;
+    public float durationGray = PlayTuning.durationGray;
 
-    public float nonGray = 0.2f;
-    public float halfGray = 0.6f;
-    public float fullGray = 1f;
+    public float nonGray = PlayTuning.nonGray;
+    public float halfGray = PlayTuning.halfGray;
+    public float fullGray = PlayTuning.fullGray;
 
     /// <summary>Seconds between the cubes whose greying starts at game over.</summary>
-    public float waitUnit = 0.02f;
+    public float waitUnit = PlayTuning.waitUnit;
 
     public List<fillData> listFill = new();
 

@@ -21,16 +21,16 @@ public sealed class Ormek_NextViewer : Behaviour
     public int index;
 
     /// <summary>Scale of the pieces shown here, which is also their cube spacing in world units.</summary>
-    public float scale = 0.55f;
+    public float scale = PlayTuning.scaleSmall;
 
     /// <summary>Seconds over which the piece darkens at game over.</summary>
-    public float durationLight = 0.3f;
+    public float durationLight = PlayTuning.durationLight;
 
     /// <summary>Seconds of the deal-in's second phase, from <see cref="startPos2"/> to the rest position.</summary>
-    public float duration = 0.18f;
+    public float duration = PlayTuning.dealDuration;
 
     /// <summary>Seconds of the deal-in's first phase, from <see cref="startPos1"/> to <see cref="startPos2"/>.</summary>
-    public float durationIn = 0.12f;
+    public float durationIn = PlayTuning.durationIn;
 
     public Types myType;
     public int rotateTime;
@@ -122,7 +122,7 @@ public sealed class Ormek_NextViewer : Behaviour
         if (isMoving) ShowAllBlock();
         var registry = Ormek_MainObjControl.Instant;
         registry.planeViewCrt.SetPattem(listBlock, gameObject.position2, listBlock[0].myData, index, scale);
-        MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);
+        MainAudio.Required.PlaySound(TypeAudio.SellectPattem);
         HideAllBlock();
         if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial) registry.tutorial.StopFinger();
     }

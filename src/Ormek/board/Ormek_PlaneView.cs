@@ -20,13 +20,13 @@ public sealed class Ormek_PlaneView : Behaviour
     public float scale = 1f;
 
     /// <summary>Scale at which a picked piece starts growing and a returned piece ends.</summary>
-    public float scaleSmall = 0.55f;
+    public float scaleSmall = PlayTuning.scaleSmall;
 
     /// <summary>Height in world units of the piece's reference point above the pointer.</summary>
-    public float distanceTouch = 1.5f;
+    public float distanceTouch = PlayTuning.distanceTouch;
 
     /// <summary>Seconds of the pick-up animation; the return takes half.</summary>
-    public float duration = 0.12f;
+    public float duration = PlayTuning.pickUpDuration;
 
     /// <summary>In the tutorial, the only anchor cell (row, column) where a drop is accepted.</summary>
     public Vec2 cellTutAcepted = new();
@@ -55,7 +55,7 @@ public sealed class Ormek_PlaneView : Behaviour
     public State state = State.Free;
 
     /// <summary>World units per second that set the length of the drop glide.</summary>
-    public float speedMoveDrop = 30f;
+    public float speedMoveDrop = PlayTuning.speedMoveDrop;
 
     /// <summary>Seconds between the release and the letting go of the dragged cubes.</summary>
     public float timeDelaySetAllBlock;
@@ -183,7 +183,8 @@ public sealed class Ormek_PlaneView : Behaviour
             SetBlockPos(GetFixedMousePos(), scale);
             CheckGround();
         }
-        if (!isAuto && engine.input.pointerUp && listBlock.Count > 0)
+        // Only a held piece is dropped: once let go it is spent, even while its cubes are still on their way.
+        if (!isAuto && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
         {
             PlacePattemGround();
             Ormek_MainObjControl.Instant.playFlow.PointerReleased();
@@ -282,7 +283,7 @@ public sealed class Ormek_PlaneView : Behaviour
             nextViewerCtr.UpdatePattems();
             nextViewerCtr.CheckImpossiblePattem();
         }
-        MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
+        MainAudio.Required.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
     }
 
     /// <summary>Lets the dragged cubes go: back to the free draw order and into the cube pool.</summary>

@@ -20,13 +20,13 @@ public sealed class Ormek_ScoreCtr : Behaviour
     public Material mat = new();
 
     /// <summary>Initial upward speed in world units per second.</summary>
-    public float speed0 = 3.75f;
+    public float speed0 = PlayTuning.floatSpeed0;
 
     /// <summary>Vertical acceleration in world units per second squared; negative slows the text down.</summary>
-    public float G = -4.6875f;
+    public float G = PlayTuning.floatG;
 
     /// <summary>Seconds one text floats.</summary>
-    public float duration = 0.8f;
+    public float duration = PlayTuning.floatDuration;
 
     /// <summary>Puts two hidden texts into the pool.</summary>
     public void Preload()

@@ -3,6 +3,7 @@ using Ormek.core;
 using Ormek.flow;
 using Ormek.services;
 using Ormek.services.ads;
+using ToolsExtend;
 
 namespace Ormek.boot;
 
@@ -27,5 +28,6 @@ public static class GameStatics
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
         Ormek_InGameHandler.ResetStatics();
+        Kelbrin_Notifications.ResetStatics();
     }
 }

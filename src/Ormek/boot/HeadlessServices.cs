@@ -2,7 +2,7 @@ using Ormek.platform;
 
 namespace Ormek.boot;
 
-/// <summary>Registers the stand-ins of the outside services that a headless run drives: remote values, analytics, calendar clock, ad networks, the social SDK and pictures.</summary>
+/// <summary>Registers the stand-ins of the outside services that a headless run drives: remote values, analytics, calendar clock, notifications, ad networks, the social SDK and pictures.</summary>
 public static class HeadlessServices
 {
     public static void Install(Engine engine)
@@ -14,5 +14,6 @@ public static class HeadlessServices
         engine.services.Set<IVideoAdsSdk>(new FakeVideoAdsSdk());
         engine.services.Set<ISocialSdk>(new FakeSocialSdk());
         engine.services.Set<IPictureDownload>(new FakePictureDownload());
+        engine.services.Set<ILocalNotifications>(new FakeLocalNotifications());
     }
 }

@@ -9,6 +9,9 @@ public sealed class MainAudio : Behaviour
 
     public static MainAudio? Main => main;
 
+    /// <summary>The sound player of the running scene; throws when the scene has none, so a missing one is never silent.</summary>
+    public static MainAudio Required => main ?? throw new InvalidOperationException("the scene has no sound player (MainAudio)");
+
     /// <summary>The sound list; each key at most once.</summary>
     public InputAudio[] listInputAudio = Array.Empty<InputAudio>();
 

@@ -38,14 +38,18 @@ public sealed class Ormek_ScreenCtr : Behaviour
     /// <summary>Sets the camera's half-height to the larger of the minimum and the one that shows exactly <c>myC + distanceEdge</c> units across.</summary>
     public void FixMultiScreen()
     {
-        float a = cam.aspect;
-        cam.orthographicSize = MathF.Max(orthographicSizeMin, (distanceEdge + myC) / (a + a));
+        cam.orthographicSize = FitHalfHeight(cam.aspect, myC, distanceEdge, orthographicSizeMin);
         fittedVersion = engine.screen.version;
     }
+
+    /// <summary>The camera half-height, in world units, that shows <paramref name="columns"/> plus <paramref name="edge"/> units across at <paramref name="aspect"/> (width ÷ height), never below <paramref name="min"/>.</summary>
+    public static float FitHalfHeight(float aspect, int columns, float edge, float min) =>
+        MathF.Max(min, (edge + columns) / (aspect + aspect));
 
     /// <summary>Plays the start sound and raises <see cref="gridMoving"/> for one frame.</summary>
     public void StartAnim()
     {
+        // A board built without the game around it (the showcase, the board's own tests) has no sound player.
         MainAudio.Main?.PlaySound(TypeAudio.StartGame);
         StartTask(GridMoving());
     }

@@ -50,8 +50,7 @@ public sealed class AutoPlay : Behaviour
         nextViewerCtr = registry.nextViewerCtr;
         planeView = registry.planeViewCrt;
         planeView.isAuto = true;
-        var lost = Ormek_MainUIHandler.Main?.lostScript;
-        if (lost != null) lost.isAuto = true;
+        Ormek_MainUIHandler.Required.lostScript.isAuto = true;
         StartTask(Play());
     }
 
@@ -98,7 +97,7 @@ public sealed class AutoPlay : Behaviour
                 Log.Info("Wait game over");
                 gameOvers++;
                 yield return Wait.Seconds(8.5f);
-                Ormek_MainUIHandler.Main?.lostScript?.TryAgainButton();
+                Ormek_MainUIHandler.Required.lostScript.TryAgainButton();
                 // The restart waits for the full-screen fade, which runs on real time; at a large time scale it
                 // would otherwise come after the next move had already begun on the lost board.
                 while (Ormek_MainState.state == Ormek_MainState.State.GameOver) yield return null;

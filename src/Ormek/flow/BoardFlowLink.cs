@@ -8,11 +8,9 @@ namespace Ormek.flow;
 /// </summary>
 public sealed class BoardFlowLink : IPlayFlow
 {
-    private static Ormek_InGameHandler display =>
-        Ormek_InGameHandler.Main ?? throw new InvalidOperationException("the scene has no in-game display (Ormek_InGameHandler)");
+    private static Ormek_InGameHandler display => Ormek_InGameHandler.Required;
 
-    private static Ormek_MainUIHandler screens =>
-        Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the scene has no main screen controller (Ormek_MainUIHandler)");
+    private static Ormek_MainUIHandler screens => Ormek_MainUIHandler.Required;
 
     public int score => display.scoreInt;
 

@@ -46,7 +46,7 @@ public sealed class OnClickCanvasButton : Behaviour
         gameObject.localScale = scaleZoom;
         try { onClick?.Invoke(); }
         catch (Exception e) { Log.Error($"control '{gameObject.name}' failed: {e}"); }
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
         for (float t = 0f; t < timeZoomIn;)
         {
             yield return null;

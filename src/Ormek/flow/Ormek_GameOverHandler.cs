@@ -14,8 +14,8 @@ namespace Ormek.flow;
 /// </summary>
 public sealed class Ormek_GameOverHandler : Behaviour
 {
-    public const string SCORE_TOTAL_KEY = "SCORE_TOTAL_KEY";
-    public const string POST_SCORE_NUMBER_KEY = "POST_SCORE_NUMBER_KEY";
+    public const string SCORE_TOTAL_KEY = Ormek_Settings.SCORE_TOTAL;
+    public const string POST_SCORE_NUMBER_KEY = Ormek_Settings.POST_SCORE_NUMBER;
 
     /// <summary>Seconds from the game over to the grey-out (or to the interstitial request without one).</summary>
     public const float delayGray = 0.3f;
@@ -53,7 +53,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         tryAgainStep = MidleTryAgain;
     }
 
-    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the main screen controller has not been created");
+    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Required;
 
     /// <summary>Starts the game-over sequence; <paramref name="isGray"/> greys the board out first and plays the lose sound.</summary>
     public void GameOver(bool isGray)
@@ -64,7 +64,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         if (fistGameOver) fistGameOver = false;
         group.alpha = 0f;
         SetActive(true);
-        if (isGray) MainAudio.Main?.PlaySound(TypeAudio.SoundLose);
+        if (isGray) MainAudio.Required.PlaySound(TypeAudio.SoundLose);
         Ormek_MainState.state = isAuto ? Ormek_MainState.State.GameOver : Ormek_MainState.State.Waiting;
         var m = main;
         m.timeCtr.LogDurationPlay();
@@ -92,7 +92,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
     {
         var text = engine.prefs.GetString(SCORE_TOTAL_KEY, "0");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long total)) return total;
-        Log.Warn($"stored {SCORE_TOTAL_KEY} is '{text}', not a whole number; counting the total from 0");
+        Log.Warn($"stored {SCORE_TOTAL_KEY} is {Log.Value(text)}, not a whole number; counting the total from 0");
         return 0;
     }
 
@@ -130,7 +130,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
             yield return Wait.Seconds(tickInterval);
             current = Math.Min(score, current + step);
             SetScore(current);
-            MainAudio.Main?.PlaySound(TypeAudio.SoundScore);
+            MainAudio.Required.PlaySound(TypeAudio.SoundScore);
         }
         SetScore(score);
         yield return Closing();
@@ -139,7 +139,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
     private IEnumerator Closing()
     {
         yield return Wait.Seconds(0.1f);
-        MainAudio.Main?.PlaySound(TypeAudio.SoundBoom);
+        MainAudio.Required.PlaySound(TypeAudio.SoundBoom);
         cupShaker?.StartShake();
         yield return Wait.Seconds(0.5f);
         Ormek_MainState.state = Ormek_MainState.State.GameOver;

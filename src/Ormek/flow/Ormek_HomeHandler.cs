@@ -27,7 +27,7 @@ public sealed class Ormek_HomeHandler : Behaviour
         middleStep = MidleTryAgain;
     }
 
-    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the main screen controller has not been created");
+    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Required;
 
     protected override void OnEnable()
     {

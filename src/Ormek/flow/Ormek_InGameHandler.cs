@@ -13,6 +13,9 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     /// <summary>The display of the running scene, published in its creation step.</summary>
     public static Ormek_InGameHandler? Main => main;
 
+    /// <summary>The in-game display of the running scene; throws when the scene has none.</summary>
+    public static Ormek_InGameHandler Required => main ?? throw new InvalidOperationException("the scene has no in-game display (Ormek_InGameHandler)");
+
     public UiText? scoreTxt;
     public UiText? bestTxt;
 

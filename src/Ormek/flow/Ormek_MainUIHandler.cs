@@ -19,6 +19,9 @@ public sealed class Ormek_MainUIHandler : Behaviour
 
     public static Ormek_MainUIHandler? Main => mainCanvas;
 
+    /// <summary>The main screen controller of the running scene; throws when the scene has none.</summary>
+    public static Ormek_MainUIHandler Required => mainCanvas ?? throw new InvalidOperationException("the scene has no main screen controller (Ormek_MainUIHandler)");
+
     /// <summary>Seconds between a fresh game's start cue and its first deal.</summary>
     public const float delayDeal = 0.3f;
 

@@ -22,7 +22,7 @@ public sealed class Ormek_PauseHandler : Behaviour
         middleStep = MidleTryAgain;
     }
 
-    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Main ?? throw new InvalidOperationException("the main screen controller has not been created");
+    private static Ormek_MainUIHandler main => Ormek_MainUIHandler.Required;
 
     /// <summary>Fades the pause panel in and pauses; refused in the tutorial and during the game-over sequence.</summary>
     public void PauseGame()

@@ -8,7 +8,7 @@ namespace Ormek.flow;
 /// <summary>The rating prompt over the game-over screen: one to five stars, five sending the player to the store page; a submitted rating ends the offers.</summary>
 public sealed class Ormek_PopupRateHandler : Behaviour
 {
-    public const string rate_inpopup_key = "rate_inpopup_key";
+    public const string rate_inpopup_key = Ormek_Settings.RATE_INPOPUP;
 
     public List<Ormek_RateStarHandler> starList = new(5);
     public SceneObject submit = null!;
@@ -49,7 +49,7 @@ public sealed class Ormek_PopupRateHandler : Behaviour
     /// <summary>Hides the game-over panel and scales the prompt in.</summary>
     public void ShowPopup()
     {
-        Ormek_MainUIHandler.Main?.lostScript.SetActive(false);
+        Ormek_MainUIHandler.Required.lostScript.SetActive(false);
         popup.SetActive(true);
         pannel.localScale = zero;
         var tween = engine.tween;
@@ -109,6 +109,6 @@ public sealed class Ormek_PopupRateHandler : Behaviour
         pendingClose = null;
         popup.SetActive(false);
         // A new game may have started under the closing prompt; its board must not get the old panel back.
-        if (Ormek_MainState.state == Ormek_MainState.State.GameOver) Ormek_MainUIHandler.Main?.lostScript.SetActive(true);
+        if (Ormek_MainState.state == Ormek_MainState.State.GameOver) Ormek_MainUIHandler.Required.lostScript.SetActive(true);
     }
 }

@@ -160,12 +160,9 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
         fingerRoutine = null;
         finger?.SetActive(false);
         Ormek_MainState.typePlay = Ormek_MainState.TypePlay.Normal;
-        var inGame = Ormek_MainUIHandler.Main?.inGameScript;
-        if (inGame != null)
-        {
-            inGame.ResetScore();
-            inGame.bestInt = 0;
-        }
+        var inGame = Ormek_MainUIHandler.Required.inGameScript;
+        inGame.ResetScore();
+        inGame.bestInt = 0;
         Ormek_Settings.SetBest(0);
         Ormek_MainObjControl.Instant.nextViewerCtr.GetNewPattems();
     }

@@ -19,8 +19,8 @@ public sealed class PauseGameListener : Behaviour
     {
         if (onClick || Ormek_MainState.state == Ormek_MainState.State.Pause) return;
         onClick = true;
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
         engine.tween.ScaleTo(gameObject, bounceScale, 0.1f).SetLoops(2, pingPongLoop: true).OnComplete(bounceDone);
-        Ormek_MainUIHandler.Main?.inGameScript.Pause();
+        Ormek_MainUIHandler.Required.inGameScript.Pause();
     }
 }

@@ -15,8 +15,8 @@ public static class ScreenActions
         bool nowOn = Ormek_Settings.GetSound() != 1;
         Ormek_Settings.SetSound(nowOn ? 1 : 0);
         Show(soundIgame, nowOn ? soundOn : soundOff);
-        MainAudio.Main?.MuteSound(!nowOn);
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.MuteSound(!nowOn);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
     }
 
     /// <summary>Shows the picture of the stored sound switch and applies it, without changing it.</summary>
@@ -24,7 +24,7 @@ public static class ScreenActions
     {
         bool on = Ormek_Settings.GetSound() == 1;
         Show(soundIgame, on ? soundOn : soundOff);
-        MainAudio.Main?.MuteSound(!on);
+        MainAudio.Required.MuteSound(!on);
     }
 
     /// <summary>Opens the remote privacy-policy address in the system browser.</summary>

@@ -17,7 +17,7 @@ public sealed class StartGameScript : Behaviour
         if (!engine.input.pointerDown || Ormek_MainState.state != Ormek_MainState.State.Home || engine.IsPointerOverUi()) return;
         var main = Ormek_MainUIHandler.Main;
         if (main == null) return;
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
         Ormek_MainState.state = Ormek_MainState.State.Ingame;
         main.faderScript.SwichPanel(group, main.inGameScript.group, null);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ormek.board;
+using Ormek.content.art;
 using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
@@ -42,13 +43,6 @@ public static class BoardSceneParts
         var grid = engine.CreateObject("Grid").AddComponent<Ormek_Grid>();
         grid.numberRow = rows;
         grid.numberCol = cols;
-        grid.waitDelete = PlayTuning.waitDelete;
-        grid.waitPerUnit = PlayTuning.waitPerUnit;
-        grid.durationGray = PlayTuning.durationGray;
-        grid.waitUnit = PlayTuning.waitUnit;
-        grid.nonGray = PlayTuning.nonGray;
-        grid.halfGray = PlayTuning.halfGray;
-        grid.fullGray = PlayTuning.fullGray;
 
         registry.colorControl = colorControl;
         registry.pattemCreater = pattemCreater;
@@ -99,7 +93,6 @@ public static class BoardSceneParts
         cube.shadowDropBlock = shadowObject;
         cube.ac = Curves.EaseIn;
         cube.speedRotate = PlayTuning.speedRotate;
-        cube.durationScaleEffect = PlayTuning.durationScaleEffect;
         return o;
     };
 
@@ -107,22 +100,28 @@ public static class BoardSceneParts
     public static Ormek_NextViewer[] BuildTray(Engine engine, SceneObject parent)
     {
         var slots = new Ormek_NextViewer[PlayTuning.trayX.Length];
+        var glowSprite = Sprite.Whole(ArtBook.SoftGlow(96, 90), 32f);
         for (int i = 0; i < slots.Length; i++)
         {
             float x = PlayTuning.trayX[i];
             var o = engine.CreateObject("Slot " + i, parent);
             o.position2 = new Vector2(x, PlayTuning.trayY);
-            o.AddComponent<TouchArea>().size = PlayTuning.slotTouchSize;
+            var area = o.AddComponent<TouchArea>();
+            area.size = PlayTuning.slotTouchSize;
             var slot = o.AddComponent<Ormek_NextViewer>();
             slot.index = i;
-            slot.scale = PlayTuning.scaleSmall;
-            slot.durationLight = PlayTuning.durationLight;
-            slot.durationIn = PlayTuning.durationIn;
-            slot.duration = PlayTuning.dealDuration;
             slot.startPos1 = new Vector2(x, PlayTuning.dealStartY);
             slot.startPos2 = new Vector2(x, PlayTuning.dealTurnY);
             slot.ac1 = Curves.Linear;
             slot.ac2 = Curves.EaseOut;
+            var glow = engine.CreateObject("Hover Glow", o).AddComponent<SpriteRenderer>();
+            glow.sprite = glowSprite;
+            glow.color = Color.white.WithAlpha(0f);
+            glow.sortingOrder = Ormek_GameConst.freeLayer - 2;
+            var look = o.AddComponent<TraySlotLook>();
+            look.slot = slot;
+            look.area = area;
+            look.glow = glow;
             slots[i] = slot;
         }
         return slots;
@@ -133,10 +132,6 @@ public static class BoardSceneParts
         var view = engine.CreateObject("PlaneView").AddComponent<Ormek_PlaneView>();
         view.camera = engine.mainCamera;
         view.scale = 1f;
-        view.scaleSmall = PlayTuning.scaleSmall;
-        view.distanceTouch = PlayTuning.distanceTouch;
-        view.duration = PlayTuning.pickUpDuration;
-        view.speedMoveDrop = PlayTuning.speedMoveDrop;
         return view;
     }
 
@@ -157,9 +152,6 @@ public static class BoardSceneParts
         ctr.scoreTemplate = ScoreTextTemplate;
         ctr.startColor = Color.white;
         ctr.endColor = Color.white.WithAlpha(0f);
-        ctr.speed0 = PlayTuning.floatSpeed0;
-        ctr.G = PlayTuning.floatG;
-        ctr.duration = PlayTuning.floatDuration;
         return ctr;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ormek.board;
 using Ormek.content.art;
+using Ormek.effects;
 using Ormek.platform;
 
 namespace Ormek.scenes;
@@ -35,6 +36,7 @@ public static class MainScene
     public static void Build(Engine engine, MainSceneOptions options)
     {
         ServiceSceneParts.Build(engine);
+        ServiceSceneParts.BuildNotifications(engine);
         AudioSceneParts.Build(engine);
         var art = SceneArt();
         var camera = BuildCamera(engine);
@@ -47,11 +49,12 @@ public static class MainScene
         var canvas = BuildCanvas(engine);
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        EffectSceneParts.BuildGrayScale(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
-    public static float FitHalfHeight(float aspect) => MathF.Max(orthographicSizeMin, (distanceEdge + numberCol) / (aspect + aspect));
+    public static float FitHalfHeight(float aspect) => Ormek_ScreenCtr.FitHalfHeight(aspect, numberCol, distanceEdge, orthographicSizeMin);
 
     private static Camera BuildCamera(Engine engine)
     {
@@ -70,6 +73,7 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
+        r.isStatic = true;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
         o.AddComponent<BackgroundFit>().Fit(camera);
     }
@@ -84,6 +88,7 @@ public static class MainScene
         var r = panel.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = panelOrder;
+        r.isStatic = true;
         return o;
     }
 
@@ -99,6 +104,7 @@ public static class MainScene
                 var r = o.AddComponent<SpriteRenderer>();
                 r.sprite = sprite;
                 r.sortingOrder = backdropOrder;
+                r.isStatic = true;
             }
         }
     }

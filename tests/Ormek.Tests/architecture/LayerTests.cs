@@ -14,13 +14,14 @@ public sealed class LayerTests
     // Each room of the library and the rooms above it that it must never touch.
     public static TheoryData<string, string[]> Rules => new()
     {
-        { "Ormek.core", ["Ormek.board", "Ormek.flow", "Ormek.services", "Ormek.effects", "Ormek.scenes", "Ormek.boot", "Ormek.content.art", "Ormek.content.sound"] },
-        { "Ormek.content.art", ["Ormek.board", "Ormek.flow", "Ormek.services", "Ormek.effects", "Ormek.scenes", "Ormek.boot"] },
-        { "Ormek.content.sound", ["Ormek.board", "Ormek.flow", "Ormek.services", "Ormek.effects", "Ormek.scenes", "Ormek.boot"] },
-        { "Ormek.board", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
+        { "Ormek.core", ["Ormek.board", "Ormek.flow", "Ormek.services", "ToolsExtend", "Ormek.effects", "Ormek.scenes", "Ormek.boot", "Ormek.content.art", "Ormek.content.sound"] },
+        { "Ormek.content.art", ["Ormek.board", "Ormek.flow", "Ormek.services", "ToolsExtend", "Ormek.effects", "Ormek.scenes", "Ormek.boot"] },
+        { "Ormek.content.sound", ["Ormek.board", "Ormek.flow", "Ormek.services", "ToolsExtend", "Ormek.effects", "Ormek.scenes", "Ormek.boot"] },
+        { "Ormek.board", ["ToolsExtend", "Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.services", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.services.ads", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.services.houseads", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
+        { "ToolsExtend", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.effects", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.flow", ["Ormek.scenes", "Ormek.boot"] },
         { "Ormek.scenes", ["Ormek.boot"] },

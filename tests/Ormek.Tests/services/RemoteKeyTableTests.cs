@@ -89,6 +89,6 @@ public class RemoteKeyTableTests
 
         Assert.Equal(52, values.Count);
         Assert.Empty(log.lines);
-        Assert.Equal("❤️ Mirrel love you ❤️", values["notify_day_title"]);
+        Assert.Equal("💎 Your Ormek board is waiting 💎", values["notify_day_title"]);
     }
 }

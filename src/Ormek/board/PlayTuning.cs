@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Ormek.scenes;
+namespace Ormek.board;
 
-/// <summary>The feel of play with a mouse on a desktop, in one place: every value the board's scene parts give the play objects.</summary>
+/// <summary>The feel of play with a mouse on a desktop, in one place: the play objects take their defaults from here, and the scene builder its layout.</summary>
 public static class PlayTuning
 {
     /// <summary>Height in cells of the dragged piece's centre above the pointer, so the piece never hides under it.</summary>
