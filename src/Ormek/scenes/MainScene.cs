@@ -73,6 +73,7 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
+        r.isStatic = true;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
         o.AddComponent<BackgroundFit>().Fit(camera);
     }
@@ -87,6 +88,7 @@ public static class MainScene
         var r = panel.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = panelOrder;
+        r.isStatic = true;
         return o;
     }
 
@@ -102,6 +104,7 @@ public static class MainScene
                 var r = o.AddComponent<SpriteRenderer>();
                 r.sprite = sprite;
                 r.sortingOrder = backdropOrder;
+                r.isStatic = true;
             }
         }
     }
