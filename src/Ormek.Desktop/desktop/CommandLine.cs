@@ -68,6 +68,13 @@ public static class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        var ads = new Option<AdsChoice?>("--ads")
+        {
+            Description = "Ad network: none (default) or test[:fill=F,latency=S], plainly labelled test ads; default: \"ads\" in settings.json of the data folder",
+            HelpName = "NETWORK",
+            CustomParser = ParseAds,
+        };
+
         var showcase = new Option<bool>("--showcase")
         {
             Description = "Show one piece of every type in the palette's colours and a cube's grey variants, instead of the game",
@@ -78,9 +85,16 @@ public static class CommandLine
             Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
         };
 
+        var stats = new Option<int?>("--stats")
+        {
+            Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--stats", 1),
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, showcase, demo,
+            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, ads, showcase, demo, stats,
         };
         root.SetAction(parse =>
         {
@@ -95,8 +109,10 @@ public static class CommandLine
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
+                ads = parse.GetValue(ads),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
+                statsFrom = parse.GetValue(stats),
             };
             foreach (var s in options.screenshots)
             {
@@ -140,6 +156,14 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text;
         r.AddError($"--remote-config '{text}' is not an http or https address");
+        return null;
+    }
+
+    private static AdsChoice? ParseAds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (AdsChoice.TryParse(text, "--ads", out var choice, out var why)) return choice;
+        r.AddError(why);
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Ormek.Services;
+using Ormek.Services.ads;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -9,20 +10,29 @@ public sealed class DesktopServices : IDisposable
     private readonly HttpRemoteConfigService remote;
     private readonly EventLogAnalytics analytics;
     private readonly SystemWallClock clock = new();
+    private readonly NoAdsNetwork noAds = new();
+
+    /// <summary>The test ad network when it was chosen; the host ticks, draws and feeds it.</summary>
+    public readonly TestAdNetwork? testAds;
 
     /// <param name="remoteConfigUrl">The --remote-config address, or null to fall back to ORMEK_REMOTE_CONFIG_URL.</param>
-    public DesktopServices(string dataDir, string? remoteConfigUrl)
+    public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed)
     {
         remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl));
         analytics = new EventLogAnalytics(dataDir, clock);
+        if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
+        Log.Info("ad network: " + ads);
     }
 
-    /// <summary>Registers the remote values, the analytics event log and the wall clock with the engine.</summary>
+    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks and the social SDK with the engine.</summary>
     public void Install(Engine engine)
     {
         engine.services.Set<IRemoteConfigService>(remote);
         engine.services.Set<IAnalyticsService>(analytics);
         engine.services.Set<IWallClock>(clock);
+        engine.services.Set<IPrimaryAdsSdk>(testAds != null ? testAds : noAds);
+        engine.services.Set<IVideoAdsSdk>(testAds != null ? testAds : noAds);
+        engine.services.Set<ISocialSdk>(new EventLogSocialSdk(analytics));
     }
 
     public void Dispose()

@@ -34,14 +34,16 @@ public static class BandQuad
     /// <summary>A new copy of the triangle list of the one-column or the two-column square.</summary>
     public static int[] Triangles(bool twoColumns) => (twoColumns ? BandQuad.twoColumns : oneColumn).ToArray();
 
-    /// <summary>Adds a mesh holder and a mesh renderer to <paramref name="o"/>, showing a new mesh of these tables with <paramref name="material"/> at draw order <paramref name="sortingOrder"/>.</summary>
-    public static Mesh Build(SceneObject o, Material? material, float f, bool twoColumns, int sortingOrder)
+    /// <summary>
+    /// Adds a mesh holder and a mesh renderer to <paramref name="o"/> (a renderer the scene already put there, with its
+    /// draw order, is used instead), showing a new mesh of these tables with <paramref name="material"/>.
+    /// </summary>
+    public static Mesh Build(SceneObject o, Material? material, float f, bool twoColumns)
     {
         var mesh = new Mesh { vertices = Vertices(f, twoColumns) };
         mesh.triangles = Triangles(twoColumns);
-        var renderer = o.AddComponent<MeshRenderer>();
+        var renderer = o.GetComponent<MeshRenderer>() ?? o.AddComponent<MeshRenderer>();
         renderer.material = material;
-        renderer.sortingOrder = sortingOrder;
         o.AddComponent<MeshHolder>().mesh = mesh;
         return mesh;
     }

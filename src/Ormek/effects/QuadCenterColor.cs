@@ -10,12 +10,9 @@ public sealed class QuadCenterColor : Behaviour
     /// <summary>Half-height of the middle band in local units; read once, when the mesh is built.</summary>
     public float f = 0.2f;
 
-    /// <summary>Draw order of the renderer it adds.</summary>
-    public int sortingOrder;
-
     public Mesh? mesh { get; private set; }
 
-    protected override void Awake() => mesh = BandQuad.Build(gameObject, bgMat, f, twoColumns: false, sortingOrder);
+    protected override void Awake() => mesh = BandQuad.Build(gameObject, bgMat, f, twoColumns: false);
 
     /// <summary>Copies "_Color0", "_Color1", "_Color23" and "_Color67" of the material into the vertex colours.</summary>
     public void SetColor()

@@ -13,12 +13,9 @@ public sealed class QuadLerpColor : Behaviour
     /// <summary>Kept for the scene; the mesh does not read it.</summary>
     public float f2 = 0.25f;
 
-    /// <summary>Draw order of the renderer it adds.</summary>
-    public int sortingOrder;
-
     public Mesh? mesh { get; private set; }
 
-    protected override void Awake() => mesh = BandQuad.Build(gameObject, bgMat, f, twoColumns: true, sortingOrder);
+    protected override void Awake() => mesh = BandQuad.Build(gameObject, bgMat, f, twoColumns: true);
 
     /// <summary>Copies "_Color0", "_Color1", "_Color23" and "_Color67" of the material into the vertex colours, the middle column taking the left side's.</summary>
     public void SetColor()

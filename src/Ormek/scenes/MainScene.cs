@@ -75,7 +75,9 @@ public static class MainScene
         var o = engine.CreateObject("Background");
         o.localPosition = new Vector3(cameraPosition, 0f);
         o.AddComponent<MeshHolder>();
-        o.AddComponent<MeshRenderer>().sortingOrder = backgroundOrder;
+        var r = o.AddComponent<MeshRenderer>();
+        r.sortingOrder = backgroundOrder;
+        r.isStatic = true;
         var gradient = o.AddComponent<BgQuadMesh>();
         gradient.bgMat = new Material();
         gradient.color0 = ArtColors.backgroundTop;
@@ -91,10 +93,12 @@ public static class MainScene
         bandMat.SetColor(BandColors.color1, band.WithAlpha(0f));
         bandMat.SetColor(BandColors.color23, band);
         bandMat.SetColor(BandColors.color67, band);
+        var glowRenderer = glow.AddComponent<MeshRenderer>();
+        glowRenderer.sortingOrder = backgroundOrder + 1;
+        glowRenderer.isStatic = true;
         var quad = glow.AddComponent<QuadCenterColor>();
         quad.bgMat = bandMat;
         quad.f = 0.06f;
-        quad.sortingOrder = backgroundOrder + 1;
         // Its mesh is built in its creation step; the colours go in on the first frame, before anything is drawn.
         glow.AddComponent<StartAction>().action = quad.SetColor;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
@@ -111,6 +115,7 @@ public static class MainScene
         var r = panel.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = panelOrder;
+        r.isStatic = true;
         return o;
     }
 
@@ -126,6 +131,7 @@ public static class MainScene
                 var r = o.AddComponent<SpriteRenderer>();
                 r.sprite = sprite;
                 r.sortingOrder = backdropOrder;
+                r.isStatic = true;
             }
         }
     }
