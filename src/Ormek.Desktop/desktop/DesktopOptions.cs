@@ -31,6 +31,12 @@ public sealed record DesktopOptions
     /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
     public bool demo { get; init; }
 
+    /// <summary>True to schedule no notifications in this run (the ones scheduled earlier stay).</summary>
+    public bool noNotifications { get; init; }
+
+    /// <summary>Id of the stored notification to show instead of running the game, or null.</summary>
+    public string? showNotification { get; init; }
+
     /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
     public bool fixedStep => frames != null || script != null;
 }

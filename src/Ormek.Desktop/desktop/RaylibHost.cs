@@ -69,7 +69,7 @@ public sealed class RaylibHost
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, !options.noNotifications);
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
