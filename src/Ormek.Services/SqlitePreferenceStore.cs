@@ -6,7 +6,9 @@ namespace Ormek.Services;
 
 /// <summary>
 /// The preference store kept in one SQLite file, every write committed and synced to disk before the call returns.
-/// Reading an entry as the other kind (an integer as a text or the reverse) gives the fallback. Safe to call from any thread.
+/// The file is read entry by entry: an entry this version cannot use is logged and left in the file as it is, and a key
+/// it does not know is kept. An entry read as the other kind converts when it does so exactly (the text "3" is 3, the
+/// integer 3 is "3"); otherwise the read gives the fallback and logs the key. Safe to call from any thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -46,6 +48,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
+    private readonly PreferenceReadWarnings warnings = new();
     private readonly object gate = new();
     private bool disposed;
 
@@ -153,25 +156,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds a text.</summary>
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds no such integer.</summary>
     public int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            return cache.TryGetValue(key, out var e) ? e.AsInt(fallback) : fallback;
+            return cache.TryGetValue(key, out var e) ? warnings.GetInt(e, key, fallback) : fallback;
         }
     }
 
-    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds an integer.</summary>
+    /// <summary>The text under <paramref name="key"/> (an integer as its decimal text), or <paramref name="fallback"/> when it is missing.</summary>
     public string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            return cache.TryGetValue(key, out var e) ? e.AsString(fallback) : fallback;
+            return cache.TryGetValue(key, out var e) ? warnings.GetString(e, key, fallback) : fallback;
         }
     }
 
@@ -222,10 +225,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ThrowIfDisposed();
             upsertKey.Value = key;
             upsertKind.Value = entry.isText ? kindText : kindInt;
-            upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.intValue;
+            upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.number;
             upsertText.Value = entry.text ?? (object)DBNull.Value;
             Execute(upsert, key);
             cache[key] = entry;
+            warnings.Forget(key);
         }
     }
 
@@ -238,7 +242,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (SqliteException e)
         {
             // A full or failing disk must not stop the game; the session keeps the value in memory.
-            Log.Error($"cannot save preference '{key}' to {path} ({e.Message}); the change lasts only until the game quits");
+            Log.Error($"cannot save preference {Log.Value(key)} to {path} ({e.Message}); the change lasts only until the game quits");
         }
     }
 
@@ -265,14 +269,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             tx.Commit();
             return;
         }
-        if (version != layoutVersion)
-            throw new InvalidDataException($"unknown layout (version {version}, {objects} schema objects)");
 
         using var info = connection.CreateCommand();
         info.CommandText = "SELECT name, type, pk FROM pragma_table_info('prefs') ORDER BY cid";
         using var reader = info.ExecuteReader();
         var columns = new List<(string name, string type, int pk)>();
         while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
+        if (version > layoutVersion)
+        {
+            // A later version of the game wrote this file: read what this one knows, and never change its layout back.
+            if (!expectedColumns.All(c => columns.Any(k => string.Equals(k.name, c.name, StringComparison.OrdinalIgnoreCase))))
+                throw new NewerLayoutException($"preferences file {path} has a newer layout (version {version}) whose entries this version cannot read");
+            Log.Info($"preferences file {path} has a newer layout (version {version}); reading the entries this version knows and leaving the layout as it is");
+            return;
+        }
+        if (version != layoutVersion)
+            throw new InvalidDataException($"unknown layout (version {version}, {objects} schema objects)");
         if (!columns.SequenceEqual(expectedColumns))
             throw new InvalidDataException("table prefs has the wrong shape");
     }
@@ -298,6 +310,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
+    /// <summary>Reads every entry on its own: one this version cannot use is logged and kept as unusable, so its key is neither lost nor overwritten by a default.</summary>
     private void LoadEntries()
     {
         using var select = connection.CreateCommand();
@@ -305,16 +318,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            if (kind == kindInt && !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
-                cache[key] = PreferenceEntry.Int((int)reader.GetInt64(2));
-            else if (kind == kindText && !reader.IsDBNull(3))
-                cache[key] = PreferenceEntry.Text(reader.GetString(3));
+            if (reader.GetValue(0) is not string key)
+            {
+                Log.Warn($"preferences file {path} holds an entry whose key is not a text; it is left in the file as it is");
+                continue;
+            }
+            var kind = reader.GetValue(1);
+            var number = reader.GetValue(2);
+            var text = reader.GetValue(3);
+            if (kind is long kInt && kInt == kindInt && number is long n)
+                cache[key] = PreferenceEntry.Int(n);
+            else if (kind is long kText && kText == kindText && text is string t)
+                cache[key] = PreferenceEntry.Text(t);
             else
-                throw new InvalidDataException($"entry '{key}' holds no valid value");
+            {
+                var why = $"an entry of a form this version cannot read (kind {Describe(kind)}, number {Describe(number)}, text {Describe(text)})";
+                cache[key] = PreferenceEntry.Unusable(why);
+                Log.Warn($"preference {Log.Value(key)} in {path} holds {why}; it is left in the file as it is");
+            }
         }
     }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "none",
+        string s => Log.Value(s),
+        byte[] b => $"{b.Length} bytes",
+        long n => n.ToString(CultureInfo.InvariantCulture),
+        _ => Log.Value(Convert.ToString(value, CultureInfo.InvariantCulture)),
+    };
 
     private object? Scalar(string sql)
     {
@@ -332,6 +364,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>A file written by a later version in a layout this one cannot read at all; it is left untouched.</summary>
+    private sealed class NewerLayoutException(string message) : Exception(message);
 
     private static bool IsDamage(Exception e) =>
         e is InvalidDataException || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };

@@ -3,7 +3,10 @@ using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
 
-/// <summary>Draws the interface canvas over the world: its object tree depth-first in child order, images and texts at their rectangles.</summary>
+/// <summary>
+/// Draws the interface canvas over the world: its object tree depth-first in child order, images and texts at their
+/// rectangles; a panel that takes part in the grey effect draws its subtree through the grey shader.
+/// </summary>
 public sealed class CanvasRenderer
 {
     private readonly Painter painter;
@@ -26,6 +29,7 @@ public sealed class CanvasRenderer
         if (!o.activeSelf) return;
         var panel = o.GetComponent<Panel>();
         if (panel != null) alpha *= panel.alpha;
+        bool grey = panel is { grayScale: true } && painter.gray.Begin(o.engine.shader);
         if (alpha > 0f)
         {
             var rect = o.GetComponent<UiRect>();
@@ -47,6 +51,7 @@ public sealed class CanvasRenderer
         }
         var children = o.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], alpha);
+        if (grey) painter.gray.End();
     }
 
     private void DrawImage(UiImage image, UiPlacement p, Vector2 at, Vector2 size, float alpha)

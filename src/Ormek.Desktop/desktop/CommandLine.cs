@@ -28,7 +28,7 @@ public static class CommandLine
         };
         var frames = new Option<int?>("--frames")
         {
-            Description = "Quit after N frames; frames then last exactly 1/60 s",
+            Description = "Quit after N frames",
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--frames", 1),
         };
@@ -40,9 +40,14 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y' or 'FRAME back|pause|resume'; frames then last exactly 1/60 s",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
+        };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write this run's input to FILE in the --script format; --seed N --script FILE replays it",
+            HelpName = "FILE",
         };
         var timeScale = new Option<float?>("--time-scale")
         {
@@ -62,6 +67,13 @@ public static class CommandLine
             Description = "Fetch the remote values from URL (a JSON object of key to value); default: $ORMEK_REMOTE_CONFIG_URL",
             HelpName = "URL",
             CustomParser = ParseRemoteConfig,
+        };
+
+        var ads = new Option<AdsChoice?>("--ads")
+        {
+            Description = "Ad network: none (default) or test[:fill=F,latency=S], plainly labelled test ads; default: \"ads\" in settings.json of the data folder",
+            HelpName = "NETWORK",
+            CustomParser = ParseAds,
         };
 
         var showcase = new Option<bool>("--showcase")
@@ -86,10 +98,17 @@ public static class CommandLine
             CustomParser = ParseNotificationId,
         };
 
+        var stats = new Option<int?>("--stats")
+        {
+            Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--stats", 1),
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, timeScale, windowSize, remoteConfig, showcase, demo, noNotifications,
-            showNotification,
+            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, ads, showcase, demo, stats,
+            noNotifications, showNotification,
         };
         root.SetAction(parse =>
         {
@@ -100,11 +119,14 @@ public static class CommandLine
                 frames = parse.GetValue(frames),
                 screenshots = parse.GetValue(screenshots) ?? [],
                 script = parse.GetValue(script),
+                record = parse.GetValue(record),
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
+                ads = parse.GetValue(ads),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
+                statsFrom = parse.GetValue(stats),
                 noNotifications = parse.GetValue(noNotifications),
                 showNotification = parse.GetValue(showNotification),
             };
@@ -158,6 +180,14 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (StoredNotification.IsValidId(text)) return text;
         r.AddError($"--show-notification '{text}' is not a notification id (lower-case letters, digits and dashes)");
+        return null;
+    }
+
+    private static AdsChoice? ParseAds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (AdsChoice.TryParse(text, "--ads", out var choice, out var why)) return choice;
+        r.AddError(why);
         return null;
     }
 

@@ -16,6 +16,9 @@ public sealed record DesktopOptions
 
     public InputScript? script { get; init; }
 
+    /// <summary>File given with --record that receives this run's input as a script, or null.</summary>
+    public string? record { get; init; }
+
     /// <summary>Game time scale set once the scene is built; null keeps the game's own.</summary>
     public float? timeScale { get; init; }
 
@@ -24,6 +27,9 @@ public sealed record DesktopOptions
 
     /// <summary>Address of the remote values document given with --remote-config, or null.</summary>
     public string? remoteConfig { get; init; }
+
+    /// <summary>The ad network given with --ads, or null to take the data folder's setting.</summary>
+    public AdsChoice? ads { get; init; }
 
     /// <summary>True to show every piece type and the grey ramp instead of the game.</summary>
     public bool showcase { get; init; }
@@ -37,6 +43,9 @@ public sealed record DesktopOptions
     /// <summary>Id of the stored notification to show instead of running the game, or null.</summary>
     public string? showNotification { get; init; }
 
-    /// <summary>True when frames last exactly 1/60 s, so that a run replays the same every time.</summary>
+    /// <summary>First frame measured by --stats, or null for no measuring.</summary>
+    public int? statsFrom { get; init; }
+
+    /// <summary>True for a run without a person (a frame count or a script): the window's focus is not looked at.</summary>
     public bool fixedStep => frames != null || script != null;
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Ormek.Services;
 using Ormek.Services.notifications;
+using Ormek.Services.ads;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -11,18 +12,24 @@ public sealed class DesktopServices : IDisposable
     private readonly HttpRemoteConfigService remote;
     private readonly EventLogAnalytics analytics;
     private readonly SystemWallClock clock = new();
+    private readonly NoAdsNetwork noAds = new();
     private readonly DBusNotifier? notifier;
     private readonly DesktopNotifications? notifications;
+
+    /// <summary>The test ad network when it was chosen; the host ticks, draws and feeds it.</summary>
+    public readonly TestAdNetwork? testAds;
 
     /// <summary>The game's icon, shown with its notifications.</summary>
     public static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "icons", "ormek.png");
 
     /// <param name="remoteConfigUrl">The --remote-config address, or null to fall back to ORMEK_REMOTE_CONFIG_URL.</param>
     /// <param name="notify">False to leave out the notifications (--no-notifications); they are only made on Linux.</param>
-    public DesktopServices(string dataDir, string? remoteConfigUrl, bool notify = true)
+    public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed, bool notify = true)
     {
         remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl));
         analytics = new EventLogAnalytics(dataDir, clock);
+        if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
+        Log.Info("ad network: " + ads);
         if (notify && OperatingSystem.IsLinux())
         {
             notifier = NewNotifier();
@@ -41,12 +48,15 @@ public sealed class DesktopServices : IDisposable
         return [exe, Assembly.GetEntryAssembly()?.Location ?? typeof(DesktopServices).Assembly.Location];
     }
 
-    /// <summary>Registers the remote values, the analytics event log, the wall clock and the notifications with the engine.</summary>
+    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK and the notifications with the engine.</summary>
     public void Install(Engine engine)
     {
         engine.services.Set<IRemoteConfigService>(remote);
         engine.services.Set<IAnalyticsService>(analytics);
         engine.services.Set<IWallClock>(clock);
+        engine.services.Set<IPrimaryAdsSdk>(testAds != null ? testAds : noAds);
+        engine.services.Set<IVideoAdsSdk>(testAds != null ? testAds : noAds);
+        engine.services.Set<ISocialSdk>(new EventLogSocialSdk(analytics));
         if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 

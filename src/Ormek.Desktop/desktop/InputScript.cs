@@ -5,7 +5,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// A replayable input session read from text, one event a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>,
-/// <c>FRAME up X Y</c>, <c>FRAME back</c>, <c>FRAME pause</c>, <c>FRAME resume</c>; <c>#</c> starts a comment.
+/// <c>FRAME up X Y</c>, <c>FRAME back</c>, <c>FRAME pause</c>, <c>FRAME resume</c>, <c>FRAME size W H</c> (the window's
+/// size in screen pixels); <c>#</c> starts a comment.
 /// Events run in frame order, those of one frame in the order written.
 /// </summary>
 public sealed class InputScript
@@ -13,6 +14,32 @@ public sealed class InputScript
     public readonly IReadOnlyList<ScriptEvent> events;
 
     private InputScript(List<ScriptEvent> events) { this.events = events; }
+
+    /// <summary>The window size of a size event at frame 1, the size the recorded run opened with; null without one.</summary>
+    public WindowSize? initialSize
+    {
+        get
+        {
+            foreach (var e in events)
+            {
+                if (e.frame > 1) break;
+                if (e.action == ScriptAction.Size) return new WindowSize((int)e.position.X, (int)e.position.Y);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The word that names <paramref name="action"/> in a script line.</summary>
+    public static string Word(ScriptAction action) => action switch
+    {
+        ScriptAction.Down => "down",
+        ScriptAction.Move => "move",
+        ScriptAction.Up => "up",
+        ScriptAction.Back => "back",
+        ScriptAction.Pause => "pause",
+        ScriptAction.Resume => "resume",
+        _ => "size",
+    };
 
     /// <summary>Reads a script file; false with a message naming the file or the line when it cannot be used.</summary>
     public static bool TryLoad(string path, out InputScript? script, out string error)
@@ -66,7 +93,7 @@ public sealed class InputScript
         }
         if (w.Length < 2)
         {
-            why = "an event word (down, move, up, back, pause, resume) is missing";
+            why = "an event word (down, move, up, back, pause, resume, size) is missing";
             return false;
         }
         ScriptAction? action = w[1].ToLowerInvariant() switch
@@ -77,6 +104,7 @@ public sealed class InputScript
             "back" => ScriptAction.Back,
             "pause" => ScriptAction.Pause,
             "resume" => ScriptAction.Resume,
+            "size" => ScriptAction.Size,
             _ => null,
         };
         if (action is not { } a)
@@ -84,6 +112,7 @@ public sealed class InputScript
             why = $"unknown event '{w[1]}'";
             return false;
         }
+        if (a == ScriptAction.Size) return TryParseSize(frame, w, out ev, out why);
         bool pointer = a is ScriptAction.Down or ScriptAction.Move or ScriptAction.Up;
         int wanted = pointer ? 4 : 2;
         if (w.Length != wanted)
@@ -102,6 +131,22 @@ public sealed class InputScript
             pos = new Vector2(x, y);
         }
         ev = new ScriptEvent(frame, a, pos);
+        why = "";
+        return true;
+    }
+
+    private static bool TryParseSize(int frame, string[] w, out ScriptEvent ev, out string why)
+    {
+        ev = default;
+        if (w.Length != 4
+            || !int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(w[3], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || !new WindowSize(width, height).isValid)
+        {
+            why = $"'size' takes W and H, whole numbers from {WindowSize.min} to {WindowSize.max}";
+            return false;
+        }
+        ev = new ScriptEvent(frame, ScriptAction.Size, new Vector2(width, height));
         why = "";
         return true;
     }

@@ -13,6 +13,7 @@ namespace Ormek.Desktop.desktop;
 public sealed class Painter : IDisposable
 {
     public readonly TextureCache textures = new();
+    public readonly GrayShader gray = new();
     private readonly FontSet fonts;
     private readonly Utf8Scratch utf8 = new();
 
@@ -63,5 +64,9 @@ public sealed class Painter : IDisposable
         }
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        gray.Dispose();
+    }
 }

@@ -9,15 +9,19 @@ namespace Ormek.Desktop.desktop;
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
 /// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes.
+/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
 {
-    /// <summary>Longest frame time handed to the game, in seconds, so a stall does not jump the game ahead.</summary>
-    public const float maxFrameTime = 0.1f;
-
-    /// <summary>Frame time of replayed runs, in seconds.</summary>
+    /// <summary>Game time of one frame, in seconds.</summary>
     public const float fixedFrameTime = 1f / 60f;
+
+    /// <summary>File in the data folder that holds the recording of the latest run.</summary>
+    public const string lastSessionFile = "last-session.txt";
+
+    /// <summary>The colour under everything, the night blue of the backdrop.</summary>
+    private static readonly Raylib_cs.Color clearColor = new(14, 19, 48, 255);
 
     private readonly DesktopOptions options;
     private readonly string dataDir;
@@ -27,6 +31,11 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private Ormek.Services.ads.TestAdNetwork? testAds;
+    private FrameStats? stats;
+    private int frame;
+    private SessionRecorder? recorder;
+    private Vector2 recordedPointer = new(float.NaN);
     private readonly KeyQueue keys = new(Raylib.GetKeyPressed);
     private readonly Action<KeyboardKey> onKey;
 
@@ -48,9 +57,9 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? remembered.size;
+        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
@@ -60,27 +69,37 @@ public sealed class RaylibHost
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
         Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopCursor.SetWindowIcon();
 
         var audio = RaylibAudioDevice.Open();
         var fonts = FontSet.Load();
         var painter = new Painter(fonts);
-        var world = new WorldRenderer(painter);
+        var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
+        var cursor = new DesktopCursor();
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig, !options.noNotifications);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
+            testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
-            Loop(audio as RaylibAudioDevice, painter, world, ui);
+            recorder = SessionRecorder.Open(RecordingPaths(), seed);
+            stats = options.statsFrom is { } from ? new FrameStats(from) : null;
+            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
+            // The closing pause is not part of the session: a replay of it ends the same way by itself.
+            StopRecording();
             SetPaused(true);
             if (options.windowSize == null && !Raylib.IsWindowMinimized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) SavePlacement();
         }
         finally
         {
+            StopRecording();
+            world.Dispose();
             painter.Dispose();
             fonts.Dispose();
             (audio as RaylibAudioDevice)?.Dispose();
@@ -89,31 +108,39 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
     {
         var shots = options.screenshots;
-        for (int frame = 1; ; frame++)
+        for (frame = 1; ; frame++)
         {
+            stats?.BeginFrame(frame);
             if (Raylib.WindowShouldClose()) return;
             if (frameRate != engine.time.targetFrameRate)
             {
                 frameRate = engine.time.targetFrameRate;
                 Raylib.SetTargetFPS(frameRate);
             }
+            recorder?.Size(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Step(options.fixedStep ? fixedFrameTime : MathF.Min(Raylib.GetFrameTime(), maxFrameTime));
+            testAds?.Tick(fixedFrameTime);
+            engine.Step(fixedFrameTime);
             audio?.Update();
+            cursor.Apply(engine.input.cursor);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(14, 19, 48, 255));
-            world.Draw(engine);
+            Raylib.ClearBackground(clearColor);
+            world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(engine);
+            if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
+            cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
+            stats?.OwnWorkDone();
             Raylib.EndDrawing();
             painter.textures.EndFrame();
+            stats?.EndFrame(frame);
 
             if (engine.quitRequested || frame == options.frames) return;
         }
@@ -127,9 +154,9 @@ public sealed class RaylibHost
         var p = Raylib.GetMousePosition() * ratio;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) input.Press(p);
-        if (released) input.Release(p);
-        if (!pressed && !released) input.SetPointer(p);
+        if (pressed) Pointer(ScriptAction.Down, p);
+        if (released) Pointer(ScriptAction.Up, p);
+        if (!pressed && !released) Pointer(ScriptAction.Move, p);
         keys.Drain(onKey);
 
         bool focused = Raylib.IsWindowFocused();
@@ -144,7 +171,7 @@ public sealed class RaylibHost
     {
         switch (key)
         {
-            case KeyboardKey.Escape: engine.input.PressBack(); break;
+            case KeyboardKey.Escape: Back(); break;
             // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
             case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
         }
@@ -152,26 +179,68 @@ public sealed class RaylibHost
 
     private void PlayScript(int frame)
     {
-        var input = engine.input;
         while (script!.TryNext(frame, out var e))
         {
             switch (e.action)
             {
-                case ScriptAction.Down: input.Press(e.position); break;
-                case ScriptAction.Move: input.SetPointer(e.position); break;
-                case ScriptAction.Up: input.Release(e.position); break;
-                case ScriptAction.Back: input.PressBack(); break;
+                case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
+                case ScriptAction.Back: Back(); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
+                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
             }
         }
     }
+
+    // Every input reaches the game through these, which also record it; a pointer standing still is not written.
+    private void Pointer(ScriptAction action, Vector2 p)
+    {
+        var input = engine.input;
+        // An ad on screen takes the pointer before the game does; the event is still recorded, so a replay gives it to the ad again.
+        bool taken = action != ScriptAction.Move && AdTakes(p, action == ScriptAction.Down, action == ScriptAction.Up);
+        switch (action)
+        {
+            case ScriptAction.Down when !taken: input.Press(p); break;
+            case ScriptAction.Up when !taken: input.Release(p); break;
+            case ScriptAction.Down or ScriptAction.Up: input.SetPointer(p); break;
+            default:
+                input.SetPointer(p);
+                if (p == recordedPointer) return;
+                break;
+        }
+        recordedPointer = p;
+        recorder?.Pointer(frame, action, p);
+    }
+
+    private void Back()
+    {
+        engine.input.PressBack();
+        recorder?.Plain(frame, ScriptAction.Back);
+    }
+
+    private bool AdTakes(Vector2 p, bool pressed, bool released) =>
+        testAds != null && testAds.Pointer(p, pressed, released, engine.screen.width, engine.screen.height);
 
     private void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
+        recorder?.Plain(frame, value ? ScriptAction.Pause : ScriptAction.Resume);
+        // A run cut short afterwards (a crash, a kill from outside) still leaves its input up to the trip away.
+        if (value) recorder?.Flush();
         engine.ApplicationPause(value);
+    }
+
+    private IEnumerable<string> RecordingPaths()
+    {
+        yield return Path.Combine(dataDir, lastSessionFile);
+        if (options.record != null) yield return options.record;
+    }
+
+    private void StopRecording()
+    {
+        recorder?.Dispose();
+        recorder = null;
     }
 
     private static void Screenshot(string path)

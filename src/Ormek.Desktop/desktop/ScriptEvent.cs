@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Ormek.Desktop.desktop;
 
-/// <summary>One scripted input event, given to the game before frame <paramref name="frame"/> (the first frame is 1); positions are window pixels from the top-left.</summary>
+/// <summary>One scripted input event, given to the game before frame <paramref name="frame"/> (the first frame is 1); positions are window pixels from the top-left; a size event holds the width and height.</summary>
 public readonly record struct ScriptEvent(int frame, ScriptAction action, Vector2 position);

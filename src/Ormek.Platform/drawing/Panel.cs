@@ -5,6 +5,9 @@ public sealed class Panel : Behaviour, IAlphaTarget
 {
     private float value = 1f;
 
+    /// <summary>True when everything under it takes part in the global grey effect, as the world always does.</summary>
+    public bool grayScale;
+
     public float alpha
     {
         get => value;

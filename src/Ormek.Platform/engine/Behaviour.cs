@@ -7,7 +7,8 @@ namespace Ormek.platform;
 /// after creation (the creation step), <see cref="OnEnable"/> each time it becomes active and enabled,
 /// <see cref="Start"/> once before its first <see cref="Update"/>, <see cref="Update"/> once per frame,
 /// <see cref="OnDisable"/> when it stops being active, <see cref="OnDestroy"/> when destroyed.
-/// <see cref="OnApplicationPause"/> comes between frames; touch hooks come in the frame's input phase.
+/// <see cref="OnApplicationPause"/> comes between frames; touch hooks come in the frame's input phase: the pointer
+/// entering and leaving the object's touch area (hovering, on a desktop), pressing in it and releasing that press.
 /// </summary>
 public abstract class Behaviour
 {
@@ -62,5 +63,7 @@ public abstract class Behaviour
     protected internal virtual void OnApplicationPause(bool pauseStatus) { }
     protected internal virtual void OnTouchDown() { }
     protected internal virtual void OnTouchUp() { }
+    protected internal virtual void OnTouchEnter() { }
+    protected internal virtual void OnTouchExit() { }
     protected internal virtual void OnDestroy() { }
 }

@@ -20,6 +20,8 @@ public sealed class Engine
     public readonly Tweener tween;
     public readonly Rng random;
     public readonly ServiceRegistry services = new();
+    /// <summary>Global shader keywords and floats that every material sees.</summary>
+    public readonly ShaderGlobals shader = new();
     public IPreferenceStore prefs;
     public IAudioDevice audio;
     public IAppPlatform app;

@@ -14,6 +14,9 @@ public sealed class InputState
     public bool pointerUp { get; private set; }
     public bool backPressed { get; private set; }
 
+    /// <summary>The cursor that fits what lies under the pointer; worked out by the input router each frame.</summary>
+    public PointerCursor cursor { get; internal set; }
+
     /// <summary>Moves the pointer; a press or release is given by the host for the frame it happens in.</summary>
     public void SetPointer(Vector2 position) => pointerPosition = position;
 

@@ -183,7 +183,8 @@ public sealed class Ormek_PlaneView : Behaviour
             SetBlockPos(GetFixedMousePos(), scale);
             CheckGround();
         }
-        if (!isAuto && engine.input.pointerUp && listBlock.Count > 0)
+        // Only a held piece is dropped: once let go it is spent, even while its cubes are still on their way.
+        if (!isAuto && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
         {
             PlacePattemGround();
             Ormek_MainObjControl.Instant.playFlow.PointerReleased();

@@ -25,4 +25,15 @@ public static class EffectSceneParts
         fader.durationSwich = 0.25f;
         return fader;
     }
+
+    /// <summary>Makes the colour controller that greys the game, and the link that greys it behind the pause screen.</summary>
+    public static Ormek_ColorCtr BuildGrayScale(Engine engine)
+    {
+        var o = engine.CreateObject("ColorCtr");
+        var colorCtr = o.AddComponent<Ormek_ColorCtr>();
+        colorCtr.durationGray = 0.3f;
+        colorCtr.maxGray = 1f;
+        o.AddComponent<PauseGreyLink>().colorCtr = colorCtr;
+        return colorCtr;
+    }
 }

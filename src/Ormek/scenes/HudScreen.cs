@@ -15,6 +15,8 @@ public static class HudScreen
         var o = panel.gameObject;
         var handler = o.AddComponent<Ormek_InGameHandler>();
         handler.group = panel;
+        // The top bar belongs to the game: it greys with it behind the pause screen.
+        panel.grayScale = true;
 
         var barRect = UiKit.Rect(engine, "Top Bar", o, Vector2.Zero, new Vector2(1000f, 200f));
         var bar = barRect.gameObject;
@@ -39,6 +41,7 @@ public static class HudScreen
         var button = pauseButton.gameObject.AddComponent<UiButton>();
         var listener = pauseButton.gameObject.AddComponent<PauseGameListener>();
         button.onClick += listener.OnClick;
+        UiKit.Lift(pauseButton.gameObject, button, pauseButton);
         return handler;
     }
 

@@ -49,6 +49,7 @@ public static class MainScene
         var canvas = BuildCanvas(engine);
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        EffectSceneParts.BuildGrayScale(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
@@ -72,6 +73,7 @@ public static class MainScene
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = backgroundOrder;
+        r.isStatic = true;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
         o.AddComponent<BackgroundFit>().Fit(camera);
     }
@@ -86,6 +88,7 @@ public static class MainScene
         var r = panel.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = panelOrder;
+        r.isStatic = true;
         return o;
     }
 
@@ -101,6 +104,7 @@ public static class MainScene
                 var r = o.AddComponent<SpriteRenderer>();
                 r.sprite = sprite;
                 r.sortingOrder = backdropOrder;
+                r.isStatic = true;
             }
         }
     }

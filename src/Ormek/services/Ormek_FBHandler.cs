@@ -308,7 +308,7 @@ public sealed class Ormek_FBHandler : Behaviour
         var text = engine.prefs.GetString(key, "");
         if (text.Length == 0) { ticks = 0; return false; }
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ticks)) return true;
-        Log.Warn($"stored time stamp {key} is '{text}', not a tick count; treating it as unset");
+        Log.Warn($"stored time stamp {key} is {Log.Value(text)}, not a tick count; treating it as unset");
         return false;
     }
 

@@ -8,7 +8,7 @@ public sealed class InputScriptTests
     [Fact]
     public void ReadsEveryKindOfEventInFrameOrderKeepingTheOrderWithinAFrame()
     {
-        const string text = "# a comment line\r\n\n  5 up 10 20.5   # trailing comment\n2 down 1.5 -3\n5 BACK\n2 move 4 5\n9 pause\n10 resume\n";
+        const string text = "# a comment line\r\n\n  5 up 10 20.5   # trailing comment\n2 down 1.5 -3\n5 BACK\n2 move 4 5\n9 pause\n10 resume\n11 size 800 600\n";
 
         Assert.True(InputScript.TryParse(text, out var script, out var error), error);
 
@@ -20,6 +20,7 @@ public sealed class InputScriptTests
             new ScriptEvent(5, ScriptAction.Back, Vector2.Zero),
             new ScriptEvent(9, ScriptAction.Pause, Vector2.Zero),
             new ScriptEvent(10, ScriptAction.Resume, Vector2.Zero),
+            new ScriptEvent(11, ScriptAction.Size, new Vector2(800f, 600f)),
         }, script!.events);
     }
 
@@ -34,6 +35,8 @@ public sealed class InputScriptTests
     [InlineData("3 move 1 NaN", "numbers of window pixels")]
     [InlineData("3 move 1,5 2", "numbers of window pixels")]
     [InlineData("3 back now", "takes no values")]
+    [InlineData("3 size 100 600", "'size' takes W and H")]
+    [InlineData("3 size 800", "'size' takes W and H")]
     public void NamesTheLineOfABadEvent(string badLine, string expected)
     {
         var text = $"1 down 0 0\n# fine so far\n{badLine}\n4 up 0 0";
