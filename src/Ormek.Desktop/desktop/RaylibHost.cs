@@ -31,6 +31,7 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
     private int frame;
     private SessionRecorder? recorder;
@@ -79,7 +80,8 @@ public sealed class RaylibHost
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
+            testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
@@ -87,7 +89,7 @@ public sealed class RaylibHost
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
-            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor);
+            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
             if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
@@ -106,7 +108,7 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
     {
         var shots = options.screenshots;
         for (frame = 1; ; frame++)
@@ -122,6 +124,7 @@ public sealed class RaylibHost
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            testAds?.Tick(fixedFrameTime);
             engine.Step(fixedFrameTime);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
@@ -130,6 +133,7 @@ public sealed class RaylibHost
             Raylib.ClearBackground(clearColor);
             world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(engine);
+            if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
             cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
@@ -192,10 +196,13 @@ public sealed class RaylibHost
     private void Pointer(ScriptAction action, Vector2 p)
     {
         var input = engine.input;
+        // An ad on screen takes the pointer before the game does; the event is still recorded, so a replay gives it to the ad again.
+        bool taken = action != ScriptAction.Move && AdTakes(p, action == ScriptAction.Down, action == ScriptAction.Up);
         switch (action)
         {
-            case ScriptAction.Down: input.Press(p); break;
-            case ScriptAction.Up: input.Release(p); break;
+            case ScriptAction.Down when !taken: input.Press(p); break;
+            case ScriptAction.Up when !taken: input.Release(p); break;
+            case ScriptAction.Down or ScriptAction.Up: input.SetPointer(p); break;
             default:
                 input.SetPointer(p);
                 if (p == recordedPointer) return;
@@ -210,6 +217,9 @@ public sealed class RaylibHost
         engine.input.PressBack();
         recorder?.Plain(frame, ScriptAction.Back);
     }
+
+    private bool AdTakes(Vector2 p, bool pressed, bool released) =>
+        testAds != null && testAds.Pointer(p, pressed, released, engine.screen.width, engine.screen.height);
 
     private void SetPaused(bool value)
     {
