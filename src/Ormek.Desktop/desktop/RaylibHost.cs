@@ -80,7 +80,7 @@ public sealed class RaylibHost
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
             testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
