@@ -115,7 +115,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         if (scoreTxt != null) scoreTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ShowBest(int v)
+    public void ShowBest(int v)
     {
         if (bestTxt != null) bestTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }

@@ -53,11 +53,12 @@ public static class BoardSceneParts
         groundView.groundTemplate = GroundTemplate;
         registry.groundView = groundView;
         registry.scoreCtr = BuildScoreCtr(engine);
-        registry.helpCtr = HintSceneParts.Build(engine);
+        var hint = HintSceneParts.Build(engine);
+        registry.helpCtr = hint;
         var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
         if (engine.mainCamera is { } camera) screenCtr.cam = camera;
         registry.screenCtr = screenCtr;
-        registry.tutorial = TutorialSceneParts.Build(engine);
+        registry.tutorial = TutorialSceneParts.Build(engine, hint);
         BuildCelebration(engine, grid);
         return registry;
     }
