@@ -35,6 +35,12 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public Ormek_CupHandler? cupShaker;
 
+    /// <summary>The card's moment for a score above the best stored before the game; drawing only.</summary>
+    public NewBestMoment? newBest;
+
+    /// <summary>True when the game that just ended beat the best it started with.</summary>
+    public bool isNewBest { get; private set; }
+
     /// <summary>Final score of the game that just ended.</summary>
     public int score;
 
@@ -69,6 +75,8 @@ public sealed class Ormek_GameOverHandler : Behaviour
         var m = main;
         m.timeCtr.LogDurationPlay();
         score = m.inGameScript.scoreInt;
+        isNewBest = score > m.inGameScript.bestAtStart;
+        newBest?.Hide();
         PostScore(score);
         SetBestScore();
         StartTask(Switch(isGray));
@@ -141,6 +149,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         yield return Wait.Seconds(0.1f);
         MainAudio.Required.PlaySound(TypeAudio.SoundBoom);
         cupShaker?.StartShake();
+        if (isNewBest) newBest?.Play();
         yield return Wait.Seconds(0.5f);
         Ormek_MainState.state = Ormek_MainState.State.GameOver;
         if (engine.prefs.GetInt(Ormek_PopupRateHandler.rate_inpopup_key, 0) != 0) yield break;
@@ -177,6 +186,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public void Reset()
     {
+        newBest?.Hide();
         SetScore(0);
         SetActive(false);
     }

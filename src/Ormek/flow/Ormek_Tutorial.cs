@@ -170,6 +170,7 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
         var inGame = Ormek_MainUIHandler.Required.inGameScript;
         inGame.ResetScore();
         inGame.bestInt = 0;
+        inGame.bestAtStart = 0;
         Ormek_Settings.SetBest(0);
         // The display followed the tutorial's points; it shows the stored best again from here.
         inGame.ShowBest(0);
