@@ -50,6 +50,8 @@ public static class UiKit
         _ => throw new ArgumentException($"no icon '{name}'", nameof(name)),
     });
 
+    public static Sprite Glow(int w, int h) => Cached($"glow {w}x{h}", () => ArtBook.SoftGlow(w, h));
+
     public static Sprite Pill(int w, int h) => Cached($"pill {w}x{h}", () => ArtBook.PillButton(w, h));
 
     public static Sprite Secondary(int w, int h, int radius) =>
