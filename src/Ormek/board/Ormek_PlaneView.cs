@@ -282,6 +282,8 @@ public sealed class Ormek_PlaneView : Behaviour
         {
             nextViewerCtr.UpdatePattems();
             nextViewerCtr.CheckImpossiblePattem();
+            // Every settled drop of a player's game is written at once, so a kill loses at most the drop in flight.
+            if (!isAuto) grid.SaveRunningGame(keepBest: false);
         }
         MainAudio.Required.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
     }
