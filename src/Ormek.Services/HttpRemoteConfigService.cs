@@ -32,7 +32,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             address = u;
         else
-            Log.Warn($"remote config: '{url}' is not an http or https address; remote values stay at their defaults");
+            Log.Warn($"remote config: {Log.Value(url)} is not an http or https address; remote values stay at their defaults");
     }
 
     /// <summary>The address to use: the command-line value when given, else the environment variable, else none.</summary>

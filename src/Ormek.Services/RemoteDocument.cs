@@ -21,7 +21,7 @@ public static class RemoteDocument
         {
             if (!defaults.TryGetValue(member.Name, out var byDefault))
             {
-                Log.Warn($"remote config: unknown key '{member.Name}' ignored");
+                Log.Warn($"remote config: unknown key {Log.Value(member.Name)} ignored");
                 continue;
             }
             var value = Convert(member.Value, byDefault);

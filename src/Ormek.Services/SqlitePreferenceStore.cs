@@ -5,8 +5,13 @@ using Ormek.platform;
 namespace Ormek.Services;
 
 /// <summary>
-/// The preference store kept in one SQLite file, every write committed and synced to disk before the call returns.
-/// Reading an entry as the other kind (an integer as a text or the reverse) gives the fallback. Safe to call from any thread.
+/// The preference store kept in one SQLite file. Every write is committed before the call returns, so it outlives a
+/// killed game; with a write-ahead log the sync to the disk (against a power cut) is left to <see cref="StoreSyncer"/>'s
+/// thread, so no write waits for the disk on the game's frame. A write that changes nothing is skipped, and the writes
+/// of a <see cref="BeginBatch"/> scope share one transaction.
+/// The file is read entry by entry: an entry this version cannot use is logged and left in the file as it is, and a key
+/// it does not know is kept. An entry read as the other kind converts when it does so exactly (the text "3" is 3, the
+/// integer 3 is "3"); otherwise the read gives the fallback and logs the key. Safe to call from any thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -46,8 +51,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
+    private readonly PreferenceReadWarnings warnings = new();
     private readonly object gate = new();
+    private StoreSyncer? syncer;
+    private SqliteTransaction? batch;
+    private int batchDepth;
     private bool disposed;
+
+    /// <summary>Write transactions committed to the file since it was opened.</summary>
+    public long commits { get; private set; }
 
     /// <summary>The database file this store reads and writes.</summary>
     public string path { get; }
@@ -97,6 +109,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch
         {
+            syncer?.Stop();
             connection.Dispose();
             throw;
         }
@@ -153,25 +166,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds a text.</summary>
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds no such integer.</summary>
     public int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            return cache.TryGetValue(key, out var e) ? e.AsInt(fallback) : fallback;
+            return cache.TryGetValue(key, out var e) ? warnings.GetInt(e, key, fallback) : fallback;
         }
     }
 
-    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or holds an integer.</summary>
+    /// <summary>The text under <paramref name="key"/> (an integer as its decimal text), or <paramref name="fallback"/> when it is missing.</summary>
     public string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            return cache.TryGetValue(key, out var e) ? e.AsString(fallback) : fallback;
+            return cache.TryGetValue(key, out var e) ? warnings.GetString(e, key, fallback) : fallback;
         }
     }
 
@@ -197,9 +210,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (!cache.ContainsKey(key)) return;
             deleteKey.Value = key;
             Execute(delete, key);
             cache.Remove(key);
+        }
+    }
+
+    /// <summary>Starts a scope whose writes go into one transaction, committed when the outermost scope is disposed.</summary>
+    public IDisposable BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (batchDepth++ == 0)
+            {
+                batch = connection.BeginTransaction();
+                upsert.Transaction = delete.Transaction = batch;
+            }
+        }
+        return new BatchScope(this);
+    }
+
+    /// <summary>Waits until every write made so far is synced to the disk.</summary>
+    public void Flush() => syncer?.WaitSynced();
+
+    private sealed class BatchScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            store.EndBatch();
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || batch == null) return;
+            var tx = batch;
+            batch = null;
+            upsert.Transaction = delete.Transaction = null;
+            try
+            {
+                tx.Commit();
+                Committed();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"cannot save a group of preferences to {path} ({e.Message}); the changes last only until the game quits");
+            }
+            finally
+            {
+                tx.Dispose();
+            }
         }
     }
 
@@ -209,6 +277,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (disposed) return;
             disposed = true;
+            if (batch != null)
+            {
+                batchDepth = 1;
+                EndBatch();
+            }
+            // The close waits for the writer thread; closing the connection then folds the log into the file.
+            syncer?.Stop();
+            syncer = null;
             upsert.Dispose();
             delete.Dispose();
             connection.Dispose();
@@ -220,12 +296,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            // The file already holds this value (or the write was refused, and this run keeps it in memory).
+            if (cache.TryGetValue(key, out var old) && old == entry) return;
             upsertKey.Value = key;
             upsertKind.Value = entry.isText ? kindText : kindInt;
-            upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.intValue;
+            upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.number;
             upsertText.Value = entry.text ?? (object)DBNull.Value;
             Execute(upsert, key);
             cache[key] = entry;
+            warnings.Forget(key);
         }
     }
 
@@ -234,12 +313,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             command.ExecuteNonQuery();
+            if (batch == null) Committed();
         }
         catch (SqliteException e)
         {
             // A full or failing disk must not stop the game; the session keeps the value in memory.
-            Log.Error($"cannot save preference '{key}' to {path} ({e.Message}); the change lasts only until the game quits");
+            Log.Error($"cannot save preference {Log.Value(key)} to {path} ({e.Message}); the change lasts only until the game quits");
         }
+    }
+
+    private void Committed()
+    {
+        commits++;
+        syncer?.Request();
     }
 
     private void CheckIntegrity()
@@ -265,14 +351,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             tx.Commit();
             return;
         }
-        if (version != layoutVersion)
-            throw new InvalidDataException($"unknown layout (version {version}, {objects} schema objects)");
 
         using var info = connection.CreateCommand();
         info.CommandText = "SELECT name, type, pk FROM pragma_table_info('prefs') ORDER BY cid";
         using var reader = info.ExecuteReader();
         var columns = new List<(string name, string type, int pk)>();
         while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
+        if (version > layoutVersion)
+        {
+            // A later version of the game wrote this file: read what this one knows, and never change its layout back.
+            if (!expectedColumns.All(c => columns.Any(k => string.Equals(k.name, c.name, StringComparison.OrdinalIgnoreCase))))
+                throw new NewerLayoutException($"preferences file {path} has a newer layout (version {version}) whose entries this version cannot read");
+            Log.Info($"preferences file {path} has a newer layout (version {version}); reading the entries this version knows and leaving the layout as it is");
+            return;
+        }
+        if (version != layoutVersion)
+            throw new InvalidDataException($"unknown layout (version {version}, {objects} schema objects)");
         if (!columns.SequenceEqual(expectedColumns))
             throw new InvalidDataException("table prefs has the wrong shape");
     }
@@ -281,15 +375,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         // WAL keeps a write to one append plus one fsync; where WAL is unavailable the rollback journal is just as safe.
         var mode = Convert.ToString(Scalar("PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
+        // Plain fsync on macOS leaves data in the drive's cache; this asks for a real flush there and does nothing elsewhere.
+        Run("PRAGMA fullfsync = ON");
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
         {
             Log.Info($"preferences file {path} cannot use a write-ahead log (journal mode {mode}); using a rollback journal");
             Scalar("PRAGMA journal_mode = DELETE");
+            // Without a log to sync later, every commit syncs, so a write survives a power cut and not only a killed process.
+            Run("PRAGMA synchronous = FULL");
+            return;
         }
-        // FULL syncs the log on every commit, so a write survives a power cut and not only a killed process.
-        Run("PRAGMA synchronous = FULL");
-        // Plain fsync on macOS leaves data in the drive's cache; this asks for a real flush there and does nothing elsewhere.
-        Run("PRAGMA fullfsync = ON");
+        // A commit appends to the log and returns; the writer thread checkpoints it with full syncs, and no commit
+        // here ever checkpoints (and so syncs) on its own.
+        Run("PRAGMA synchronous = NORMAL");
+        Run("PRAGMA wal_autocheckpoint = 0");
+        syncer = new StoreSyncer(path);
     }
 
     private void SetCheckpointOnClose(bool enabled)
@@ -298,6 +398,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
+    /// <summary>Reads every entry on its own: one this version cannot use is logged and kept as unusable, so its key is neither lost nor overwritten by a default.</summary>
     private void LoadEntries()
     {
         using var select = connection.CreateCommand();
@@ -305,16 +406,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            if (kind == kindInt && !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
-                cache[key] = PreferenceEntry.Int((int)reader.GetInt64(2));
-            else if (kind == kindText && !reader.IsDBNull(3))
-                cache[key] = PreferenceEntry.Text(reader.GetString(3));
+            if (reader.GetValue(0) is not string key)
+            {
+                Log.Warn($"preferences file {path} holds an entry whose key is not a text; it is left in the file as it is");
+                continue;
+            }
+            var kind = reader.GetValue(1);
+            var number = reader.GetValue(2);
+            var text = reader.GetValue(3);
+            if (kind is long kInt && kInt == kindInt && number is long n)
+                cache[key] = PreferenceEntry.Int(n);
+            else if (kind is long kText && kText == kindText && text is string t)
+                cache[key] = PreferenceEntry.Text(t);
             else
-                throw new InvalidDataException($"entry '{key}' holds no valid value");
+            {
+                var why = $"an entry of a form this version cannot read (kind {Describe(kind)}, number {Describe(number)}, text {Describe(text)})";
+                cache[key] = PreferenceEntry.Unusable(why);
+                Log.Warn($"preference {Log.Value(key)} in {path} holds {why}; it is left in the file as it is");
+            }
         }
     }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "none",
+        string s => Log.Value(s),
+        byte[] b => $"{b.Length} bytes",
+        long n => n.ToString(CultureInfo.InvariantCulture),
+        _ => Log.Value(Convert.ToString(value, CultureInfo.InvariantCulture)),
+    };
 
     private object? Scalar(string sql)
     {
@@ -332,6 +452,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>A file written by a later version in a layout this one cannot read at all; it is left untouched.</summary>
+    private sealed class NewerLayoutException(string message) : Exception(message);
 
     private static bool IsDamage(Exception e) =>
         e is InvalidDataException || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };

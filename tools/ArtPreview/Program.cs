@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: ArtPreview <sheet.png> [--detail <detail.png>] [--profile]");
+            Console.Error.WriteLine("usage: ArtPreview <sheet.png> [--detail <detail.png>] [--icon <icon.png>] [--profile]");
             return 2;
         }
         var cold = Stopwatch.StartNew();
@@ -33,6 +33,12 @@ public static class Program
         {
             PngWriter.Write(ContactSheet.DrawDetail(), args[detail + 1]);
             Console.WriteLine($"wrote {args[detail + 1]}");
+        }
+        int icon = Array.IndexOf(args, "--icon");
+        if (icon >= 0 && icon + 1 < args.Length)
+        {
+            PngWriter.Write(ArtBook.AppIcon(), args[icon + 1]);
+            Console.WriteLine($"wrote {args[icon + 1]}");
         }
         return 0;
     }

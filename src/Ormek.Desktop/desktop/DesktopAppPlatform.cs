@@ -27,7 +27,7 @@ public sealed class DesktopAppPlatform : IAppPlatform
     {
         if (!IsOpenable(url, out var uri))
         {
-            Log.Warn($"link not opened, not an http or https address: '{url}'");
+            Log.Warn($"link not opened, not an http or https address: {Log.Value(url)}");
             return;
         }
         try

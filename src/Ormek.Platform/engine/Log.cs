@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Ormek.platform;
 
 /// <summary>The platform log: every line goes to each registered sink (console, log file, a test's list).</summary>
@@ -16,6 +19,43 @@ public static class Log
     public static void Warn(string line) => Write("warning: " + line);
 
     public static void Error(string line) => Write("error: " + line);
+
+    /// <summary>Longest part of an outside value that a log line shows.</summary>
+    public const int valueLength = 120;
+
+    /// <summary>
+    /// An outside value (a key, a stored text, a line of a file) as a log line shows it: in single quotes, control
+    /// characters escaped (\n, \e, \u0007...) so it cannot start a line of its own or steer a terminal, and cut to
+    /// <see cref="valueLength"/> characters with its full size when it is longer.
+    /// </summary>
+    public static string Value(string? value)
+    {
+        if (value == null) return "(none)";
+        int shown = value.Length <= valueLength ? value.Length : valueLength;
+        // A cut never splits a surrogate pair.
+        if (shown < value.Length && char.IsHighSurrogate(value[shown - 1])) shown--;
+        var b = new StringBuilder(shown + 24).Append('\'');
+        for (int i = 0; i < shown; i++)
+        {
+            char c = value[i];
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                case '\u001b': b.Append("\\e"); break;
+                case '\\': b.Append("\\\\"); break;
+                case '\'': b.Append("\\'"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else b.Append(c);
+                    break;
+            }
+        }
+        b.Append('\'');
+        if (shown < value.Length) b.Append("... (").Append(value.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        return b.ToString();
+    }
 
     private static void Write(string line)
     {

@@ -131,14 +131,14 @@ public sealed partial class Ormek_Grid
         {
             if (!int.TryParse(tokens[i], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > paletteSize)
             {
-                why = $"cell {i} is '{tokens[i]}', not a colour from 0 to {paletteSize}";
+                why = $"cell {i} is {Log.Value(tokens[i])}, not a colour from 0 to {paletteSize}";
                 return false;
             }
             cells[i] = v;
         }
         if (!int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out score))
         {
-            why = $"the score '{fields[1]}' is not a whole number";
+            why = $"the score {Log.Value(fields[1])} is not a whole number";
             return false;
         }
         bool any = false;

@@ -1,5 +1,6 @@
 using Ormek.core;
 using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.flow;
 
@@ -40,6 +41,7 @@ public sealed class Ormek_BackButtonListener : Behaviour
                 break;
             case Ormek_MainState.State.MoreApp:
                 if (Ormek_Startup.Instant is { } startup) startup.DisableMoreApp();
+                else if (Ormek_HouseAdsHandler.instance is { } houseAds) houseAds.HideSmartMoreApp();
                 else Ormek_MainState.state = Ormek_MainState.State.Ingame;
                 break;
         }

@@ -92,7 +92,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
     {
         var text = engine.prefs.GetString(SCORE_TOTAL_KEY, "0");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long total)) return total;
-        Log.Warn($"stored {SCORE_TOTAL_KEY} is '{text}', not a whole number; counting the total from 0");
+        Log.Warn($"stored {SCORE_TOTAL_KEY} is {Log.Value(text)}, not a whole number; counting the total from 0");
         return 0;
     }
 

@@ -15,13 +15,14 @@ public static class FlowSceneParts
     /// </summary>
     public static Ormek_MainUIHandler Build(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
     {
-        if (Ormek_AdsManager.instance == null) engine.CreateObject("AdsManager").AddComponent<Ormek_AdsManager>();
+        AdsSceneParts.BuildPolicy(engine);
 
         var inGame = HudScreen.Build(engine, canvasRoot, boardTopLeft, boardTopRight);
         var lost = GameOverScreen.Build(engine, canvasRoot);
         var rate = RatePopup.Build(engine, canvasRoot);
         var pause = PauseScreen.Build(engine, canvasRoot);
         var home = HomeScreen.Build(engine, canvasRoot);
+        if (Ormek_HouseAdsHandler.instance == null) AdsSceneParts.BuildHousePanel(engine, canvasRoot);
         var help = KeysHelpCard.Build(engine, canvasRoot);
         BuildExitNotice(engine, canvasRoot);
         var blur = UiKit.Dim(engine, canvasRoot, 0f, blocks: false).gameObject;

@@ -132,7 +132,18 @@ public static class UiKit
         var press = o.AddComponent<OnClickCanvasButton>();
         press.onClick = operation;
         button.onClick += press.OnClick;
+        Lift(o, button, img, press);
         return press;
+    }
+
+    /// <summary>Lets the control grow and brighten a little while the pointer hovers it.</summary>
+    public static HoverLift Lift(SceneObject o, UiButton button, UiImage? image, OnClickCanvasButton? press = null)
+    {
+        var lift = o.AddComponent<HoverLift>();
+        lift.button = button;
+        lift.image = image;
+        lift.press = press;
+        return lift;
     }
 
     /// <summary>The primary pill with an optional icon left of its white label.</summary>

@@ -224,11 +224,15 @@ public sealed class Ormek_FBHandler : Behaviour
         ApplyRemoteValues();
     }
 
-    /// <summary>Copies every remote value, in table order, into its static field and (for stored keys) the preference store.</summary>
+    /// <summary>
+    /// Copies every remote value, in table order, into its static field and (for stored keys) the preference store, in
+    /// one transaction that writes only the values that changed.
+    /// </summary>
     public void ApplyRemoteValues()
     {
         if (remoteConfig == null) return;
         var prefs = engine.prefs;
+        using var batch = prefs.BeginBatch();
         foreach (var key in RemoteKeys.all) key.Apply(remoteConfig.GetValue(key.name), prefs);
     }
 
@@ -308,7 +312,7 @@ public sealed class Ormek_FBHandler : Behaviour
         var text = engine.prefs.GetString(key, "");
         if (text.Length == 0) { ticks = 0; return false; }
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ticks)) return true;
-        Log.Warn($"stored time stamp {key} is '{text}', not a tick count; treating it as unset");
+        Log.Warn($"stored time stamp {key} is {Log.Value(text)}, not a tick count; treating it as unset");
         return false;
     }
 

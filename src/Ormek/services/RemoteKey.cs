@@ -20,11 +20,15 @@ public sealed class RemoteKey
     /// <summary>False for keys whose default is only ever the value in memory and which are never written to the store.</summary>
     public readonly bool stored;
 
+    /// <summary>Least value an integer key takes: 0 for scores, counts, ratios and times; the largest is always the 32-bit limit.</summary>
+    public readonly long min;
+
     private readonly Func<object> read;
     private readonly Action<object> write;
 
-    private RemoteKey(string name, RemoteKind kind, object builtIn, string? fallback, bool stored, Func<object> read, Action<object> write)
+    private RemoteKey(string name, RemoteKind kind, object builtIn, string? fallback, bool stored, Func<object> read, Action<object> write, long min = 0)
     {
+        this.min = min;
         this.name = name;
         this.kind = kind;
         this.builtIn = builtIn;
@@ -39,6 +43,13 @@ public sealed class RemoteKey
 
     public static RemoteKey Int(string name, long builtIn, Func<long> get, Action<long> set) =>
         new(name, RemoteKind.Integer, builtIn, null, true, () => get(), v => set((long)v));
+
+    /// <summary>An integer key that may be negative (a type code rather than a score, count, ratio or time).</summary>
+    public static RemoteKey SignedInt(string name, long builtIn, Func<long> get, Action<long> set) =>
+        new(name, RemoteKind.Integer, builtIn, null, true, () => get(), v => set((long)v), int.MinValue);
+
+    /// <summary>True when <paramref name="value"/> lies in this integer key's range.</summary>
+    public bool InRange(long value) => value >= min && value <= int.MaxValue;
 
     public static RemoteKey Text(string name, string builtIn, Func<string> get, Action<string> set) =>
         new(name, RemoteKind.Text, builtIn, null, true, () => get(), v => set((string)v));
@@ -60,14 +71,17 @@ public sealed class RemoteKey
         {
             case RemoteKind.Boolean:
                 var text = prefs.GetString(name, fallback!);
+                // Only the exact text "TRUE" is true, as everywhere else a boolean is read back.
                 if (text != "TRUE" && text != "FALSE")
-                {
-                    Log.Warn($"stored remote value '{name}' is '{text}', not TRUE or FALSE; registering {fallback}");
-                    text = fallback!;
-                }
+                    Log.Warn($"stored remote value '{name}' is {Log.Value(text)}, not TRUE or FALSE; reading it as false");
                 return text == "TRUE";
             case RemoteKind.Integer:
-                return prefs.GetInt(name, unchecked((int)(long)read()));
+                var current = (long)read();
+                var kept = InRange(current) ? (int)current : 0;
+                int storedValue = prefs.GetInt(name, kept);
+                if (InRange(storedValue)) return storedValue;
+                Log.Warn($"stored remote value '{name}' is {storedValue}, outside its range ({min} to {int.MaxValue}); registering {kept}");
+                return kept;
             default:
                 return prefs.GetString(name, (string)read());
         }
@@ -85,8 +99,15 @@ public sealed class RemoteKey
                 break;
             case RemoteKind.Integer:
                 var l = value.AsLong();
+                if (!InRange(l))
+                {
+                    // Out of range the value would wrap round on its way into the store; the registered one stays.
+                    long instead = (int)DefaultFrom(prefs);
+                    Log.Warn($"remote value '{name}' = {l} is outside its range ({min} to {int.MaxValue}); keeping {instead}");
+                    l = instead;
+                }
                 write(l);
-                if (stored) prefs.SetInt(name, unchecked((int)l));
+                if (stored) prefs.SetInt(name, (int)l);
                 break;
             default:
                 var s = value.AsString();

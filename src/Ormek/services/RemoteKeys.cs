@@ -24,7 +24,7 @@ public static class RemoteKeys
         RemoteKey.Bool(enable_notify, true, "TRUE", () => enable_notify_value, v => enable_notify_value = v),
         RemoteKey.Bool(display_intertitial_before, true, "TRUE", () => display_intertitial_before_value, v => display_intertitial_before_value = v),
         RemoteKey.Bool(display_intertitial_after, false, "FALSE", () => display_intertitial_after_value, v => display_intertitial_after_value = v),
-        RemoteKey.Int(admob_banner_type, 0, () => admob_banner_type_value, v => admob_banner_type_value = v),
+        RemoteKey.SignedInt(admob_banner_type, 0, () => admob_banner_type_value, v => admob_banner_type_value = v),
         RemoteKey.Int(home_ads_ratio, 0, () => home_ads_ratio_value, v => home_ads_ratio_value = v),
         RemoteKey.Int(mobile_network_ads_ratio, 100, () => mobile_network_ads_ratio_value, v => mobile_network_ads_ratio_value = v),
         RemoteKey.Int(display_home_ads_rate, 1, () => display_home_ads_rate_value, v => display_home_ads_rate_value = v),

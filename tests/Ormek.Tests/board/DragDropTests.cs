@@ -32,6 +32,29 @@ public sealed class DragDropTests
         Assert.Equal(2, rig.registry.scoreCtr.listText.Count);
     }
 
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(-3, 4)]
+    public void ASecondReleaseInTheNextFrameLeavesTheSpentPieceAlone(int row, int col)
+    {
+        // (-3, 4) is off the board: the piece flies back and must not be released a second time on its way.
+        var rig = new PlayRig();
+        rig.SetTray(Types.O1, Types.O0, Types.O0);
+
+        rig.Drop(0, row, col);
+        var p = rig.PointerFor(row, col);
+        rig.host.ReleaseWorld(p);
+        rig.host.ReleaseWorld(p);
+        rig.host.StepSeconds(2f);
+
+        Assert.Equal(row >= 0 ? 4 : 0, rig.score.scoreInt);
+        int cubes = 0;
+        foreach (var cube in rig.grid.grid) if (cube != null) cubes++;
+        Assert.Equal(row >= 0 ? 4 : 0, cubes);
+        Assert.Equal(row >= 0 ? Ormek_NextViewer.State.Null : Ormek_NextViewer.State.Show, rig.tray.listView[0].state);
+        Assert.Empty(rig.plane.listBlock);
+    }
+
     [Fact]
     public void ARowCompletedByThreeCubesScoresTheLineBonusPlusThreeAndFloatsItFromTheirMean()
     {

@@ -65,17 +65,19 @@ public abstract class PreferenceStoreTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheLastWriteDecidesTheKindAndTheOtherKindReadsAsFallback(bool textLast)
+    public void TheLastWriteDecidesTheKindAndTheOtherKindConvertsOnlyWhenExact(bool textLast)
     {
         var store = CreateStore();
         if (textLast) { store.SetInt("k", 5); store.SetString("k", "five"); }
         else { store.SetString("k", "five"); store.SetInt("k", 5); }
+        store.SetString("digits", "-12");
 
         for (var pass = 0; pass < 2; pass++)
         {
             Assert.True(store.HasKey("k"));
             Assert.Equal(textLast ? -1 : 5, store.GetInt("k", -1));
-            Assert.Equal(textLast ? "five" : "none", store.GetString("k", "none"));
+            Assert.Equal(textLast ? "five" : "5", store.GetString("k", "none"));
+            Assert.Equal(-12, store.GetInt("digits", 0));
             store = Reopen(store);
         }
     }

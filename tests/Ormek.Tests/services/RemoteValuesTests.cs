@@ -68,10 +68,8 @@ public class RemoteValuesTests
 
     [Theory]
     [InlineData(42L, 42L, 42)]
-    [InlineData(0x1_0000_002AL, 0x1_0000_002AL, 42)]
-    [InlineData(-1L, -1L, -1)]
-    [InlineData(0xFFFF_FFFFL, 0xFFFF_FFFFL, -1)]
-    public void IntegersKeepSixtyFourBitsInMemoryAndTheLowThirtyTwoInTheStore(long served, long inMemory, int stored)
+    [InlineData(2147483647L, 2147483647L, 2147483647)]
+    public void IntegersInRangeReachMemoryAndTheStoreAndComeBackNextRun(long served, long inMemory, int stored)
     {
         var prefs = new MemoryPreferenceStore();
         using (new ServiceRun(prefs, server: r => r.serverValues[Ormek_FBHandler.score_line_3] = served).Started())
@@ -124,18 +122,54 @@ public class RemoteValuesTests
     [Theory]
     [InlineData("yes")]
     [InlineData("true")]
+    [InlineData("false")]
     [InlineData("")]
-    public void AStoredBooleanThatIsNotTrueOrFalseRegistersTheFallback(string storedText)
+    public void AStoredBooleanOtherThanTRUEReadsAsFalseAndIsLogged(string storedText)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(Ormek_FBHandler.display_banner_ads, storedText);
         prefs.SetString(Ormek_FBHandler.display_intertitial_after, storedText);
         using var run = new ServiceRun(prefs, server: r => r.fetchOutcome = FakeFetchOutcome.Fail).Started();
 
-        Assert.True(Ormek_FBHandler.display_banner_ads_value);
+        Assert.False(Ormek_FBHandler.display_banner_ads_value);
         Assert.False(Ormek_FBHandler.display_intertitial_after_value);
         Assert.Contains(run.log.lines, l => l.Contains("'display_banner_ads'") && l.Contains("not TRUE or FALSE"));
-        Assert.Equal("TRUE", prefs.GetString(Ormek_FBHandler.display_banner_ads));
+        Assert.Equal("FALSE", prefs.GetString(Ormek_FBHandler.display_banner_ads));
+    }
+
+    // Key, the value served, the value stored by an earlier run (or none), and what the game then holds.
+    public static TheoryData<string, long, int?, long> outOfRange => new()
+    {
+        { Ormek_FBHandler.score_line_1, 4294967306L, null, 10 },
+        { Ormek_FBHandler.score_line_1, 2147483648L, null, 10 },
+        { Ormek_FBHandler.score_line_1, -5L, null, 10 },
+        { Ormek_FBHandler.score_line_1, 4294967306L, 42, 42 },
+        { Ormek_FBHandler.time_delay_display_ads_on_focus, 3000000000L, null, 0 },
+        { Ormek_FBHandler.number_play_to_popup_rate, long.MinValue, 7, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(outOfRange))]
+    public void ARemoteIntegerOutsideItsKeysRangeIsLoggedAndTheRegisteredValueStays(string key, long served, int? stored, long expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored is { } s) prefs.SetInt(key, s);
+        using var run = new ServiceRun(prefs, server: r => r.serverValues[key] = served).Started();
+
+        Assert.Equal(expected, RemoteKeys.all.Single(k => k.name == key).current);
+        Assert.Equal(expected, prefs.GetInt(key, -1));
+        Assert.Contains(run.log.lines, l => l.StartsWith("warning: ") && l.Contains($"'{key}'") && l.Contains(served.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData(Ormek_FBHandler.score_line_7, 2147483647L)]
+    [InlineData(Ormek_FBHandler.admob_banner_type, -3L)]
+    public void ARemoteIntegerAtTheEdgeOfItsRangeIsTaken(string key, long served)
+    {
+        using var run = new ServiceRun(server: r => r.serverValues[key] = served).Started();
+
+        Assert.Equal(served, RemoteKeys.all.Single(k => k.name == key).current);
+        Assert.DoesNotContain(run.log.lines, l => l.Contains($"'{key}'"));
     }
 
     [Fact]

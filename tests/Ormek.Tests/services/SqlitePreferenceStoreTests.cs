@@ -48,7 +48,6 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreTests, IDisposab
         "random bytes with wal and shm siblings",
         "table of another shape",
         "another program's database",
-        "row of an unknown kind",
         "overwritten pages",
     };
 
@@ -81,6 +80,104 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreTests, IDisposab
         store.SetString("k", "fresh");
         store = Reopen(store);
         Assert.Equal("fresh", store.GetString("k"));
+    }
+
+    // Key, the stored kind and value as SQL, how the game reads it (int or text, fallback -1 or "fb"), what it gets,
+    // and whether that read is worth a log line.
+    public static TheoryData<string, string, string, string, bool> storedEntries => new()
+    {
+        { "timeplay_v2", "1, NULL, '3'", "int", "3", false },
+        { "continue_v2", "1, NULL, '1'", "int", "1", false },
+        { "best", "1, NULL, '-12'", "int", "-12", false },
+        { "best", "1, NULL, 'lots'", "int", "-1", true },
+        { "best", "1, NULL, ' 3'", "int", "-1", true },
+        { "best", "1, NULL, '03'", "int", "-1", true },
+        { "timeplay_v2", "0, 5000000000, NULL", "int", "-1", true },
+        { "some_future_key", "0, 5000000000, NULL", "text", "5000000000", false },
+        { "SCORE_TOTAL_KEY", "0, -9000000000, NULL", "text", "-9000000000", false },
+        { "continuedata_v2", "0, 7, NULL", "text", "7", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(storedEntries))]
+    public void AStoredEntryOfAnotherKindConvertsWhenExactElseFallsBackAndStaysInTheFile(string key, string row, string readAs, string expected, bool logged)
+    {
+        var db = folder[SqlitePreferenceStore.FileName];
+        ((IDisposable)CreateStore()).Dispose();
+        using (var c = RawConnection(db))
+            Execute(c, $"INSERT INTO prefs VALUES ('best_kept', 0, 4321, NULL); INSERT OR REPLACE INTO prefs VALUES ('{key}', {row})");
+        var before = RawRows(db);
+
+        var store = Track(SqlitePreferenceStore.OpenOrFallback(folder.path));
+        var read = readAs == "int" ? store.GetInt(key, -1).ToString(System.Globalization.CultureInfo.InvariantCulture) : store.GetString(key, "fb");
+        store.GetInt(key, -1);
+        ((IDisposable)store).Dispose();
+
+        Assert.Equal(expected, read);
+        Assert.Equal(before, RawRows(db));
+        Assert.Empty(Directory.GetFiles(folder.path, "prefs.db.corrupt-*"));
+        if (logged) Assert.Contains(log.lines, l => l.StartsWith("warning: ") && l.Contains($"'{key}'") && l.Contains("-1"));
+        // Read twice, logged once.
+        Assert.True(log.lines.Count <= 1, string.Join("\n", log.lines));
+    }
+
+    [Fact]
+    public void AnEntryOfAnUnknownFormIsLoggedKeptAndNotOverwrittenByADefault()
+    {
+        var db = folder[SqlitePreferenceStore.FileName];
+        using (var c = RawConnection(db))
+            Execute(c, "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, int_value INTEGER, text_value TEXT); PRAGMA user_version = 1; " +
+                       "INSERT INTO prefs VALUES ('k', 5, 1, NULL); INSERT INTO prefs VALUES ('best', 0, 800, NULL)");
+
+        var store = Track(SqlitePreferenceStore.OpenOrFallback(folder.path));
+
+        Assert.IsType<SqlitePreferenceStore>(store);
+        Assert.Empty(Directory.GetFiles(folder.path, "prefs.db.corrupt-*"));
+        Assert.Equal(800, store.GetInt("best"));
+        Assert.True(store.HasKey("k"));
+        Assert.Equal(9, store.GetInt("k", 9));
+        Assert.Contains(log.lines, l => l.StartsWith("warning: ") && l.Contains("'k'") && l.Contains("kind 5"));
+        ((IDisposable)store).Dispose();
+        Assert.Contains(("k", "5", "1", "none"), RawRows(db));
+    }
+
+    [Fact]
+    public void ANewerLayoutIsReadAsFarAsItCanBeAndNeverDowngraded()
+    {
+        var db = folder[SqlitePreferenceStore.FileName];
+        using (var c = RawConnection(db))
+            Execute(c, "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, int_value INTEGER, text_value TEXT, changed TEXT); PRAGMA user_version = 2; " +
+                       "INSERT INTO prefs VALUES ('best', 0, 800, NULL, 'x'); INSERT INTO prefs VALUES ('continuedata_v2', 1, NULL, '0-+5++O0+', NULL); " +
+                       "INSERT INTO prefs VALUES ('future', 2, NULL, NULL, 'blob')");
+
+        var store = Track(SqlitePreferenceStore.OpenOrFallback(folder.path));
+        store.SetInt("best", 900);
+        ((IDisposable)store).Dispose();
+
+        Assert.Empty(Directory.GetFiles(folder.path, "prefs.db.corrupt-*"));
+        using var check = RawConnection(db);
+        using var q = check.CreateCommand();
+        q.CommandText = "SELECT (SELECT user_version FROM pragma_user_version), (SELECT int_value FROM prefs WHERE key = 'best'), " +
+                        "(SELECT text_value FROM prefs WHERE key = 'continuedata_v2'), (SELECT kind FROM prefs WHERE key = 'future')";
+        using var r = q.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal((2L, 900L, "0-+5++O0+", 2L), (r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3)));
+    }
+
+    [Fact]
+    public void ANewerLayoutThisVersionCannotReadIsLeftUntouchedAndTheRunKeepsItsStoreInMemory()
+    {
+        var db = folder[SqlitePreferenceStore.FileName];
+        using (var c = RawConnection(db))
+            Execute(c, "CREATE TABLE settings (name TEXT PRIMARY KEY, value ANY); PRAGMA user_version = 3; INSERT INTO settings VALUES ('best', 800)");
+        var bytes = File.ReadAllBytes(db);
+
+        var store = SqlitePreferenceStore.OpenOrFallback(folder.path);
+
+        Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal(bytes, File.ReadAllBytes(db));
+        Assert.Empty(Directory.GetFiles(folder.path, "prefs.db.corrupt-*"));
+        Assert.Contains(log.lines, l => l.Contains("newer layout (version 3)"));
     }
 
     [Fact]
@@ -198,6 +295,18 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreTests, IDisposab
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
+    }
+
+    private static List<(string, string, string, string)> RawRows(string db)
+    {
+        using var c = RawConnection(db);
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT key, kind, int_value, text_value FROM prefs ORDER BY key";
+        using var r = q.ExecuteReader();
+        var rows = new List<(string, string, string, string)>();
+        string Cell(int i) => r.IsDBNull(i) ? "none" : Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)!;
+        while (r.Read()) rows.Add((Cell(0), Cell(1), Cell(2), Cell(3)));
+        return rows;
     }
 
     private static SqliteConnection RawConnection(string db)

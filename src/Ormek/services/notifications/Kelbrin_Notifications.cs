@@ -295,7 +295,8 @@ public sealed class Kelbrin_Notifications : Behaviour
     public void ScheduleLocalNotification(string title, string content, long delay)
     {
         var icon = (NotificationSmallIcon)random.Range(0, 3);
-        var when = now.AddSeconds(delay);
+        // Shown to the second nearest the firing time: the delay is whole seconds from a clock that is not.
+        var when = now.AddSeconds(delay).AddMilliseconds(500);
         Log.Info($"notification at {when.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} (in {delay.ToString(CultureInfo.InvariantCulture)} s): {title}");
         plugin?.Send(new LocalNotification(TimeSpan.FromSeconds(delay), title, content, smallIconColor, icon, silent: false));
     }
