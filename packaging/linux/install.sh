@@ -46,7 +46,5 @@ for size in $icon_sizes; do
 done
 cp "$here/games.ormek.puzzle.metainfo.xml" "$metainfo_dir/"
 
-# Menus and icon themes pick the new files up sooner when their caches are refreshed; neither tool is required.
-command -v update-desktop-database >/dev/null && update-desktop-database -q "$apps_dir" || true
-command -v gtk-update-icon-cache >/dev/null && gtk-update-icon-cache -q -t "$icons_dir" || true
+refresh_caches
 echo "installed: $bin_dir/ormek (make sure $bin_dir is on your PATH)"

@@ -11,6 +11,5 @@ rm -rf "$lib_dir"
 rm -f "$apps_dir/ormek.desktop" "$metainfo_dir/games.ormek.puzzle.metainfo.xml"
 for size in $icon_sizes; do rm -f "$icons_dir/${size}x${size}/apps/ormek.png"; done
 
-command -v update-desktop-database >/dev/null && update-desktop-database -q "$apps_dir" 2>/dev/null || true
-command -v gtk-update-icon-cache >/dev/null && gtk-update-icon-cache -q -t "$icons_dir" 2>/dev/null || true
+refresh_caches
 echo "removed Ormek; your scores and saved game stay in $data_home/ormek"

@@ -14,7 +14,6 @@ public sealed class InputState
     public bool pointerUp { get; private set; }
     public bool backPressed { get; private set; }
 
-<<<<<<< HEAD
     // One bit per InputKey pressed this frame: a key pressed twice within a frame counts once.
     private int keysPressed;
 
@@ -24,10 +23,9 @@ public sealed class InputState
     public bool KeyPressed(InputKey key) => (keysPressed & (1 << (int)key)) != 0;
 
     public void PressKey(InputKey key) => keysPressed |= 1 << (int)key;
-=======
+
     /// <summary>The cursor that fits what lies under the pointer; worked out by the input router each frame.</summary>
     public PointerCursor cursor { get; internal set; }
->>>>>>> main
 
     /// <summary>Moves the pointer; a press or release is given by the host for the frame it happens in.</summary>
     public void SetPointer(Vector2 position) => pointerPosition = position;

@@ -181,18 +181,9 @@ public sealed class Ormek_PlaneView : Behaviour
 
     protected override void Update()
     {
-<<<<<<< HEAD
         DragStep();
-        if (!isAuto && !keyDriven && engine.input.pointerUp && listBlock.Count > 0)
-=======
-        if (state == State.Drag && listBlock.Count > 0 && !isScaling)
-        {
-            SetBlockPos(GetFixedMousePos(), scale);
-            CheckGround();
-        }
         // Only a held piece is dropped: once let go it is spent, even while its cubes are still on their way.
-        if (!isAuto && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
->>>>>>> main
+        if (!isAuto && !keyDriven && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
         {
             PlacePattemGround();
             Ormek_MainObjControl.Instant.playFlow.PointerReleased();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ormek.content.art;
 using Ormek.Tests.support;
 
 namespace Ormek.Tests.desktop;
@@ -26,7 +27,7 @@ public sealed class LinuxInstallTests : IDisposable
         Assert.Equal("game ran --help", Shell(env, bin, "--help").output.Trim());
         var entry = File.ReadAllLines(Path.Combine(share, "applications", "ormek.desktop"));
         Assert.Contains($"Exec=\"{bin}\"", entry);
-        foreach (var size in new[] { 16, 32, 48, 64, 128, 256, 512 })
+        foreach (var size in ArtBook.appIconSizes)
             Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "ormek.png")), $"no {size} px icon");
         Assert.True(File.Exists(Path.Combine(share, "metainfo", "games.ormek.puzzle.metainfo.xml")));
 
@@ -48,6 +49,16 @@ public sealed class LinuxInstallTests : IDisposable
         {
             var run = Run("desktop-file-validate", env, file);
             Assert.True(run.code == 0 && run.output.Trim() == "", $"{file}: {run.output}");
+        }
+    }
+
+    [Fact]
+    public void TheShippedIconsAreTheGameIconDrawnAtEachSize()
+    {
+        foreach (var size in ArtBook.appIconSizes)
+        {
+            var file = Path.Combine(packaging, "icons", $"{size}x{size}", "ormek.png");
+            Assert.True(PngWriter.Encode(ArtBook.AppIcon(size)).AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{file} is not the icon drawn at {size} px (tools/ArtPreview --linux-icons redraws them)");
         }
     }
 
