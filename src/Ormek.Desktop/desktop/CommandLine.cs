@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Ormek.Services.notifications;
 
 namespace Ormek.Desktop.desktop;
 
@@ -39,7 +40,7 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H', 'FRAME key NAME' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
         };
@@ -68,6 +69,13 @@ public static class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        var ads = new Option<AdsChoice?>("--ads")
+        {
+            Description = "Ad network: none (default) or test[:fill=F,latency=S], plainly labelled test ads; default: \"ads\" in settings.json of the data folder",
+            HelpName = "NETWORK",
+            CustomParser = ParseAds,
+        };
+
         var showcase = new Option<bool>("--showcase")
         {
             Description = "Show one piece of every type in the palette's colours and a cube's grey variants, instead of the game",
@@ -78,9 +86,29 @@ public static class CommandLine
             Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
         };
 
+        var noNotifications = new Option<bool>("--no-notifications")
+        {
+            Description = "Schedule no desktop notifications in this run",
+        };
+
+        var showNotification = new Option<string?>("--show-notification")
+        {
+            Description = "Show the stored notification ID of the data folder and exit (what the notification timers run)",
+            HelpName = "ID",
+            CustomParser = ParseNotificationId,
+        };
+
+        var stats = new Option<int?>("--stats")
+        {
+            Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--stats", 1),
+        };
+
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
-            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, showcase, demo,
+            dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, ads, showcase, demo, stats,
+            noNotifications, showNotification,
         };
         root.SetAction(parse =>
         {
@@ -95,8 +123,12 @@ public static class CommandLine
                 timeScale = parse.GetValue(timeScale),
                 windowSize = parse.GetValue(windowSize),
                 remoteConfig = parse.GetValue(remoteConfig),
+                ads = parse.GetValue(ads),
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
+                statsFrom = parse.GetValue(stats),
+                noNotifications = parse.GetValue(noNotifications),
+                showNotification = parse.GetValue(showNotification),
             };
             foreach (var s in options.screenshots)
             {
@@ -140,6 +172,22 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text;
         r.AddError($"--remote-config '{text}' is not an http or https address");
+        return null;
+    }
+
+    private static string? ParseNotificationId(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (StoredNotification.IsValidId(text)) return text;
+        r.AddError($"--show-notification '{text}' is not a notification id (lower-case letters, digits and dashes)");
+        return null;
+    }
+
+    private static AdsChoice? ParseAds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (AdsChoice.TryParse(text, "--ads", out var choice, out var why)) return choice;
+        r.AddError(why);
         return null;
     }
 

@@ -28,11 +28,23 @@ public sealed record DesktopOptions
     /// <summary>Address of the remote values document given with --remote-config, or null.</summary>
     public string? remoteConfig { get; init; }
 
+    /// <summary>The ad network given with --ads, or null to take the data folder's setting.</summary>
+    public AdsChoice? ads { get; init; }
+
     /// <summary>True to show every piece type and the grey ramp instead of the game.</summary>
     public bool showcase { get; init; }
 
     /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
     public bool demo { get; init; }
+
+    /// <summary>True to schedule no notifications in this run (the ones scheduled earlier stay).</summary>
+    public bool noNotifications { get; init; }
+
+    /// <summary>Id of the stored notification to show instead of running the game, or null.</summary>
+    public string? showNotification { get; init; }
+
+    /// <summary>First frame measured by --stats, or null for no measuring.</summary>
+    public int? statsFrom { get; init; }
 
     /// <summary>True for a run without a person (a frame count or a script): the window's focus is not looked at.</summary>
     public bool fixedStep => frames != null || script != null;

@@ -20,6 +20,9 @@ public sealed class RaylibHost
     /// <summary>File in the data folder that holds the recording of the latest run.</summary>
     public const string lastSessionFile = "last-session.txt";
 
+    /// <summary>The colour under everything, the night blue of the backdrop.</summary>
+    private static readonly Raylib_cs.Color clearColor = new(14, 19, 48, 255);
+
     private readonly DesktopOptions options;
     private readonly string dataDir;
     private readonly int seed;
@@ -28,6 +31,8 @@ public sealed class RaylibHost
     private bool paused;
     private bool hadFocus;
     private int frameRate;
+    private Ormek.Services.ads.TestAdNetwork? testAds;
+    private FrameStats? stats;
     private int frame;
     private SessionRecorder? recorder;
     private Vector2 recordedPointer = new(float.NaN);
@@ -54,7 +59,7 @@ public sealed class RaylibHost
         var remembered = WindowPlacement.Load(dataDir);
         var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
@@ -64,23 +69,28 @@ public sealed class RaylibHost
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
         Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopCursor.SetWindowIcon();
 
         var audio = RaylibAudioDevice.Open();
         var fonts = FontSet.Load();
         var painter = new Painter(fonts);
-        var world = new WorldRenderer(painter);
+        var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
+        var cursor = new DesktopCursor();
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
+            testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
-            Loop(audio as RaylibAudioDevice, painter, world, ui);
+            stats = options.statsFrom is { } from ? new FrameStats(from) : null;
+            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -89,6 +99,7 @@ public sealed class RaylibHost
         finally
         {
             StopRecording();
+            world.Dispose();
             painter.Dispose();
             fonts.Dispose();
             (audio as RaylibAudioDevice)?.Dispose();
@@ -97,11 +108,12 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui)
+    private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
     {
         var shots = options.screenshots;
         for (frame = 1; ; frame++)
         {
+            stats?.BeginFrame(frame);
             if (Raylib.WindowShouldClose()) return;
             if (frameRate != engine.time.targetFrameRate)
             {
@@ -112,17 +124,23 @@ public sealed class RaylibHost
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            testAds?.Tick(fixedFrameTime);
             engine.Step(fixedFrameTime);
             audio?.Update();
+            cursor.Apply(engine.input.cursor);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(14, 19, 48, 255));
-            world.Draw(engine);
+            Raylib.ClearBackground(clearColor);
+            world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(engine);
+            if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
+            cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
+            stats?.OwnWorkDone();
             Raylib.EndDrawing();
             painter.textures.EndFrame();
+            stats?.EndFrame(frame);
 
             if (engine.quitRequested || frame == options.frames) return;
         }
@@ -140,6 +158,12 @@ public sealed class RaylibHost
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
         keys.Drain(onKey);
+        // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
+        foreach (var k in KeyMap.repeating)
+            if (Raylib.IsKeyPressedRepeat(k) && KeyMap.Map(k, false) is { } held) Key(held);
+        // "?" by the character typed, so it works whatever the keyboard's layout.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') Key(InputKey.Help);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
@@ -156,6 +180,10 @@ public sealed class RaylibHost
             case KeyboardKey.Escape: Back(); break;
             // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
             case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            default:
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                if (KeyMap.Map(key, shift) is { } k) Key(k);
+                break;
         }
     }
 
@@ -167,6 +195,7 @@ public sealed class RaylibHost
             {
                 case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
                 case ScriptAction.Back: Back(); break;
+                case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
                 case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
@@ -178,10 +207,13 @@ public sealed class RaylibHost
     private void Pointer(ScriptAction action, Vector2 p)
     {
         var input = engine.input;
+        // An ad on screen takes the pointer before the game does; the event is still recorded, so a replay gives it to the ad again.
+        bool taken = action != ScriptAction.Move && AdTakes(p, action == ScriptAction.Down, action == ScriptAction.Up);
         switch (action)
         {
-            case ScriptAction.Down: input.Press(p); break;
-            case ScriptAction.Up: input.Release(p); break;
+            case ScriptAction.Down when !taken: input.Press(p); break;
+            case ScriptAction.Up when !taken: input.Release(p); break;
+            case ScriptAction.Down or ScriptAction.Up: input.SetPointer(p); break;
             default:
                 input.SetPointer(p);
                 if (p == recordedPointer) return;
@@ -191,11 +223,20 @@ public sealed class RaylibHost
         recorder?.Pointer(frame, action, p);
     }
 
+    private void Key(InputKey key)
+    {
+        engine.input.PressKey(key);
+        recorder?.Key(frame, key);
+    }
+
     private void Back()
     {
         engine.input.PressBack();
         recorder?.Plain(frame, ScriptAction.Back);
     }
+
+    private bool AdTakes(Vector2 p, bool pressed, bool released) =>
+        testAds != null && testAds.Pointer(p, pressed, released, engine.screen.width, engine.screen.height);
 
     private void SetPaused(bool value)
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Ormek.platform;
+using RlColor = Raylib_cs.Color;
 
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// Draws the world's sprites, meshes and texts through the main camera, lowest draw order first, ties in creation
-/// order; all through the grey shader while the game asks for grey.
+/// order; all through the grey shader while the game asks for grey. The lowest run of static sprites and meshes comes
+/// from a cached picture (<see cref="StaticLayer"/>).
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private readonly struct Item(int order, int index, Behaviour renderer)
     {
@@ -21,17 +23,29 @@ public sealed class WorldRenderer
 
     private readonly Painter painter;
     private readonly List<Item> items = new(512);
+    private readonly StaticLayer layer = new();
+    private readonly RlColor clear;
 
-    public WorldRenderer(Painter painter) { this.painter = painter; }
+    public WorldRenderer(Painter painter, RlColor clear)
+    {
+        this.painter = painter;
+        this.clear = clear;
+    }
 
-    public void Draw(Engine engine)
+    /// <summary>Times the static layer was drawn anew.</summary>
+    public int staticRedraws => layer.redraws;
+
+    public void Draw(Engine engine, int width, int height)
     {
         var cam = engine.mainCamera;
         if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
         Collect(engine.allBehaviours);
-        bool grey = painter.gray.Begin(engine.shader);
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
-        for (int i = 0; i < items.Count; i++)
+        int first = PrepareStatic(cam, pixelsPerUnit, width, height);
+        // Greying is linear in the colour, so the cached picture greys the same as its sprites one by one.
+        bool grey = painter.gray.Begin(engine.shader);
+        if (first > 0) layer.Present();
+        for (int i = first; i < items.Count; i++)
         {
             var b = items[i].renderer;
             var o = b.gameObject;
@@ -56,6 +70,50 @@ public sealed class WorldRenderer
         items.Clear();
     }
 
+    /// <summary>Brings the cached picture of the lowest run of static sprites up to date; returns the first item left to draw (0 when there is no such run).</summary>
+    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height)
+    {
+        layer.Reset();
+        int n = 0;
+        for (; n < items.Count; n++)
+        {
+            var r = items[n].renderer;
+            var o = r.gameObject;
+            var scale = o.lossyScale;
+            var at = cam.WorldToScreen(o.position2);
+            if (r is SpriteRenderer { isStatic: true } sr)
+            {
+                var size = sr.sprite!.worldSize * new Vector2(scale.X, scale.Y) * pixelsPerUnit;
+                var tex = sr.sprite.texture;
+                layer.Add(new StaticLayer.Stroke(tex.id, tex.version, at, size, o.rotation, Painter.ToRaylib(sr.color)));
+            }
+            else if (r is MeshRenderer { isStatic: true } mr)
+            {
+                // Meshes are told from textures by a negative number.
+                var mesh = o.GetComponent<MeshHolder>()!.mesh!;
+                var tint = Painter.ToRaylib(mr.material?.color ?? Color.white);
+                layer.Add(new StaticLayer.Stroke(-mesh.id, mesh.version, at, new Vector2(scale.X, scale.Y) * pixelsPerUnit, o.rotation, tint));
+            }
+            else break;
+        }
+        if (n == 0 || width <= 0 || height <= 0) return 0;
+        if (layer.IsCurrent(width, height)) return n;
+        layer.BeginRedraw(width, height, clear);
+        for (int i = 0; i < n; i++)
+        {
+            if (items[i].renderer is MeshRenderer mr)
+            {
+                MeshPainter.Draw(mr, mr.gameObject.GetComponent<MeshHolder>()!.mesh!, cam);
+                continue;
+            }
+            var sprite = ((SpriteRenderer)items[i].renderer).sprite!;
+            ref readonly var s = ref layer.Pending(i);
+            painter.Image(sprite, sprite.pivot, s.at, s.size, s.rotation, s.tint);
+        }
+        layer.EndRedraw();
+        return n;
+    }
+
     private void Collect(IReadOnlyList<Behaviour> all)
     {
         items.Clear();
@@ -78,4 +136,6 @@ public sealed class WorldRenderer
         }
         items.Sort(byOrder);
     }
+
+    public void Dispose() => layer.Dispose();
 }

@@ -6,6 +6,9 @@ public sealed class UiButton : Behaviour
     public bool interactable = true;
     public event Action? onClick;
 
+    /// <summary>True while the pointer rests over the control and no other control covers it; set by the input router each frame.</summary>
+    public bool hovered { get; internal set; }
+
     /// <summary>Runs the click as if the player had pressed and released the control.</summary>
     public void Click()
     {

@@ -1,6 +1,9 @@
 namespace Ormek.platform;
 
-/// <summary>Hands the frame's pointer press and release to interface buttons and to touch areas in the world.</summary>
+/// <summary>
+/// Hands the frame's pointer press and release to interface buttons and to touch areas in the world, and marks what
+/// the pointer hovers and which cursor fits it.
+/// </summary>
 internal sealed class InputRouter
 {
     private readonly Engine engine;
@@ -8,6 +11,9 @@ internal sealed class InputRouter
     private UiButton? pressedButton;
     private TouchArea? pressedArea;
     private TouchArea? hoveredArea;
+    private UiButton? hoveredButton;
+    private TouchArea? grabbableArea;
+    private bool grabbing;
 
     public InputRouter(Engine engine) { this.engine = engine; }
 
@@ -19,6 +25,8 @@ internal sealed class InputRouter
         {
             pressedButton = FindButton();
             pressedArea = pressedButton == null && !IsPointerOverControl() ? FindArea() : null;
+            // Asked before the touch is handed on, which may empty the area (a piece leaves its slot).
+            grabbing = pressedArea is { grabbable: true };
             if (pressedArea != null) SendTouch(pressedArea.gameObject, down: true);
         }
         if (input.pointerUp)
@@ -29,7 +37,33 @@ internal sealed class InputRouter
             var a = pressedArea;
             pressedArea = null;
             if (a != null && a.gameObject.activeInHierarchy) SendTouch(a.gameObject, down: false);
+            grabbing = false;
         }
+        MarkHovered();
+    }
+
+    /// <summary>Marks the control or grabbable area under the pointer as hovered (none while the pointer is held) and picks the cursor.</summary>
+    private void MarkHovered()
+    {
+        var input = engine.input;
+        HitTest(out var button);
+        if (input.pointerHeld) button = null;
+        if (hoveredButton != button)
+        {
+            if (hoveredButton != null) hoveredButton.hovered = false;
+            hoveredButton = button;
+            if (button != null) button.hovered = true;
+        }
+        var area = input.pointerHeld || hoveredArea is not { grabbable: true } ? null : hoveredArea;
+        if (grabbableArea != area)
+        {
+            if (grabbableArea != null) grabbableArea.hovered = false;
+            grabbableArea = area;
+            if (area != null) area.hovered = true;
+        }
+        input.cursor = grabbing && input.pointerHeld ? PointerCursor.Grab
+            : button != null || area != null ? PointerCursor.Hand
+            : PointerCursor.Arrow;
     }
 
     /// <summary>Tells a touch area when the pointer comes over it and when it leaves it; an interface control over it hides it.</summary>

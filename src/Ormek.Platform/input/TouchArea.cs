@@ -13,6 +13,12 @@ public sealed class TouchArea : Behaviour
     public Vector2 size = Vector2.One;
     public Vector2 offset;
 
+    /// <summary>Whether a press here would do something now; the owner keeps it current, and only then does hovering show the hand.</summary>
+    public bool grabbable = true;
+
+    /// <summary>True while the pointer rests over the area and it is <see cref="grabbable"/>; set by the input router each frame.</summary>
+    public bool hovered { get; internal set; }
+
     public bool Contains(Vector2 world)
     {
         var c = gameObject.position2 + offset;

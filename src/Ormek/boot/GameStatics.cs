@@ -2,6 +2,7 @@ using Ormek.board;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.services;
+using Ormek.services.ads;
 using ToolsExtend;
 
 namespace Ormek.boot;
@@ -19,11 +20,15 @@ public static class GameStatics
         Ormek_FBHandler.ResetStatics();
         Ormek_AdsManager.ResetStatics();
         Ormek_HouseAdsHandler.ResetStatics();
+        Ormek_PrimaryAdsManager.ResetStatics();
+        Ormek_PrimaryAdsModel.ResetStatics();
+        VideoAdsController.ResetStatics();
         Ormek_MainObjControl.ResetStatics();
         Ormek_PattemTableObj.ResetStatics();
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
         Ormek_InGameHandler.ResetStatics();
+        KeyboardPlay.ResetStatics();
         Kelbrin_Notifications.ResetStatics();
     }
 }

@@ -86,7 +86,7 @@ public sealed class Ormek_Startup : Behaviour
     /// <summary>Closes the house-ad panel and, unless the game is over, returns to <c>Ingame</c>.</summary>
     public void DisableMoreApp()
     {
-        // The house-ad panel's own hide (Ormek_HouseAdsHandler.HideSmartMoreApp) goes first here once the panel exists.
+        Ormek_HouseAdsHandler.instance?.HideSmartMoreApp();
         if (Ormek_MainState.state != Ormek_MainState.State.GameOver) Ormek_MainState.SetState(Ormek_MainState.State.Ingame);
     }
 

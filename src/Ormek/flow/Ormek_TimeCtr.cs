@@ -33,7 +33,7 @@ public sealed class Ormek_TimeCtr : Behaviour
     {
         if (pauseStatus) return;
         isPaused = true;
-        Ormek_AdsManager.instance?.CheckShowAdsOnFocus();
+        Ormek_AdsManager.instance?.CheckShowAdsOnFocus(ref timeStamp);
     }
 
     internal static void ResetStatics() => timeStamp = 0f;

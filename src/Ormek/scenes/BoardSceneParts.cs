@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ormek.board;
+using Ormek.content.art;
 using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
@@ -99,18 +100,28 @@ public static class BoardSceneParts
     public static Ormek_NextViewer[] BuildTray(Engine engine, SceneObject parent)
     {
         var slots = new Ormek_NextViewer[PlayTuning.trayX.Length];
+        var glowSprite = Sprite.Whole(ArtBook.SoftGlow(96, 90), 32f);
         for (int i = 0; i < slots.Length; i++)
         {
             float x = PlayTuning.trayX[i];
             var o = engine.CreateObject("Slot " + i, parent);
             o.position2 = new Vector2(x, PlayTuning.trayY);
-            o.AddComponent<TouchArea>().size = PlayTuning.slotTouchSize;
+            var area = o.AddComponent<TouchArea>();
+            area.size = PlayTuning.slotTouchSize;
             var slot = o.AddComponent<Ormek_NextViewer>();
             slot.index = i;
             slot.startPos1 = new Vector2(x, PlayTuning.dealStartY);
             slot.startPos2 = new Vector2(x, PlayTuning.dealTurnY);
             slot.ac1 = Curves.Linear;
             slot.ac2 = Curves.EaseOut;
+            var glow = engine.CreateObject("Hover Glow", o).AddComponent<SpriteRenderer>();
+            glow.sprite = glowSprite;
+            glow.color = Color.white.WithAlpha(0f);
+            glow.sortingOrder = Ormek_GameConst.freeLayer - 2;
+            var look = o.AddComponent<TraySlotLook>();
+            look.slot = slot;
+            look.area = area;
+            look.glow = glow;
             slots[i] = slot;
         }
         return slots;

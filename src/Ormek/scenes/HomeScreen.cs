@@ -43,6 +43,7 @@ public static class HomeScreen
         var press = more.gameObject.AddComponent<OnClickCanvasButton>();
         press.onClick = tap.MoreGames;
         moreButton.onClick += press.OnClick;
+        UiKit.Lift(more.gameObject, moreButton, null, press);
 
         o.SetActive(false);
         return home;

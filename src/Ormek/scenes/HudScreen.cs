@@ -41,6 +41,7 @@ public static class HudScreen
         var button = pauseButton.gameObject.AddComponent<UiButton>();
         var listener = pauseButton.gameObject.AddComponent<PauseGameListener>();
         button.onClick += listener.OnClick;
+        UiKit.Lift(pauseButton.gameObject, button, pauseButton);
         return handler;
     }
 

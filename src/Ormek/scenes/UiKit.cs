@@ -90,6 +90,8 @@ public static class UiKit
         var img = r.gameObject.AddComponent<UiImage>();
         img.color = dimColour.WithAlpha(alpha);
         img.raycastTarget = blocks;
+        // What lies under a dimmed layer is out of the keyboard's reach while the layer shows.
+        r.gameObject.AddComponent<FocusScope>();
         return img;
     }
 
@@ -130,7 +132,18 @@ public static class UiKit
         var press = o.AddComponent<OnClickCanvasButton>();
         press.onClick = operation;
         button.onClick += press.OnClick;
+        Lift(o, button, img, press);
         return press;
+    }
+
+    /// <summary>Lets the control grow and brighten a little while the pointer hovers it.</summary>
+    public static HoverLift Lift(SceneObject o, UiButton button, UiImage? image, OnClickCanvasButton? press = null)
+    {
+        var lift = o.AddComponent<HoverLift>();
+        lift.button = button;
+        lift.image = image;
+        lift.press = press;
+        return lift;
     }
 
     /// <summary>The primary pill with an optional icon left of its white label.</summary>

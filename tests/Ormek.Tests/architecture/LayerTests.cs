@@ -19,6 +19,8 @@ public sealed class LayerTests
         { "Ormek.content.sound", ["Ormek.board", "Ormek.flow", "Ormek.services", "ToolsExtend", "Ormek.effects", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.board", ["ToolsExtend", "Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.services", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
+        { "Ormek.services.ads", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
+        { "Ormek.services.houseads", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "ToolsExtend", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.effects", ["Ormek.flow", "Ormek.scenes", "Ormek.boot"] },
         { "Ormek.flow", ["Ormek.scenes", "Ormek.boot"] },

@@ -255,3 +255,16 @@ public class ArtBookTests
         return ~crc;
     }
 }
+
+public class AppIconTests
+{
+    [Fact]
+    public void TheCommittedIconIsTheGeneratedOneWithAClearCornerAndAnOpaqueMiddle()
+    {
+        var icon = ArtBook.AppIcon();
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icons", "ormek.png");
+        Assert.Equal(PngWriter.Encode(icon), File.ReadAllBytes(path));
+        Assert.Equal(0, icon.GetPixel(0, 0).a);
+        Assert.Equal(255, icon.GetPixel(icon.width / 2, icon.height / 2).a);
+    }
+}

@@ -62,17 +62,20 @@ public class PauseHandlerTests
     public void HouseAdsLoadFiveSecondsAfterAQualifyingResumeUnlessLoaded(bool alreadyLoaded, int loads)
     {
         using var run = StartedWithAds();
+        // The handler's own first load, 5 s after it starts, is out of the way.
+        run.host.StepSeconds(Ormek_HouseAdsHandler.delayLoad + 0.1f);
+        int before = run.LinesEqual("LoadHouseAds");
         Ormek_HouseAdsHandler.instance!.isLoaded = alreadyLoaded;
         Ormek_MainState.state = State.GameOver;
         run.host.app.isInternetReachable = true;
 
         run.host.Resume();
         run.host.StepSeconds(4.9f);
-        Assert.Equal(0, run.LinesEqual("LoadHouseAds"));
+        Assert.Equal(before, run.LinesEqual("LoadHouseAds"));
         run.host.StepSeconds(0.2f);
-        Assert.Equal(loads, run.LinesEqual("LoadHouseAds"));
+        Assert.Equal(before + loads, run.LinesEqual("LoadHouseAds"));
         run.host.StepSeconds(10f);
-        Assert.Equal(loads, run.LinesEqual("LoadHouseAds"));
+        Assert.Equal(before + loads, run.LinesEqual("LoadHouseAds"));
     }
 
     [Fact]

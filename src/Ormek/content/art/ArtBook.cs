@@ -155,6 +155,49 @@ public static class ArtBook
         return raster.ToTexture("hint marker");
     }
 
+    /// <summary>A soft white rounded glow of <paramref name="w"/> × <paramref name="h"/> pixels, opaque in its middle and fading out over its outer fifth; tinted when drawn.</summary>
+    public static Texture SoftGlow(int w, int h)
+    {
+        var raster = new Raster(w, h);
+        float soft = 0.2f * MathF.Min(w, h);
+        raster.Paint(Shapes.RoundedBox(w / 2f, h / 2f, w / 2f - soft * 0.5f, h / 2f - soft * 0.5f, soft), Color.white, soft);
+        return raster.ToTexture("soft glow");
+    }
+
+    /// <summary>The sizes in pixels of the icon files an installed game brings for the desktop's icon theme.</summary>
+    public static readonly int[] appIconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>
+    /// The game's own icon, <paramref name="size"/> pixels square: a night-blue tile holding three jewel cubes set
+    /// as an L, and a fourth cube dropping into the gap.
+    /// </summary>
+    [MethodImpl(Raster.startupLoop)]
+    public static Texture AppIcon(int size = 256)
+    {
+        var raster = new Raster(size, size);
+        float half = size / 2f;
+        float radius = 0.22f * size;
+        var tile = Shapes.RoundedBox(half, half, half - 1f, half - 1f, radius);
+        var top = Color.Lerp(ArtColors.backgroundTop, ArtColors.secondaryOutline, 0.35f);
+        var bottom = ArtColors.backgroundBottom;
+        raster.Paint(tile, (x, y) => Color.Lerp(top, bottom, y / size));
+        float rim = MathF.Max(1.5f, size * 0.015f);
+        raster.Paint((x, y) => { float d = tile(x, y); return MathF.Max(d, -d - rim); }, ArtColors.secondaryOutline);
+
+        float cube = 0.34f * size;
+        float left = 0.15f * size, low = 0.84f * size - cube;
+        var palette = JewelPalette;
+        Place(raster, JewelCube(palette[4]), left, low - cube, cube);
+        Place(raster, JewelCube(palette[5]), left, low, cube);
+        Place(raster, JewelCube(palette[1]), left + cube, low, cube);
+        // The falling cube, lifted a little and slightly smaller so it reads as still on its way down.
+        float falling = cube * 0.92f;
+        Place(raster, JewelCube(palette[7]), left + cube + (cube - falling) / 2f, low - cube - 0.10f * size, falling);
+        return raster.ToTexture("app icon");
+    }
+
+    private static void Place(Raster raster, Texture cube, float x, float y, float side) => raster.DrawTexture(cube, x, y, side, side, Color.white);
+
     /// <summary>
     /// The board's dark glassy panel for <paramref name="cols"/> × <paramref name="rows"/> cells of <paramref name="pxPerCell"/> pixels,
     /// with a quarter-cell margin all round (so the texture is cols × px + 2 × margin wide).
@@ -259,6 +302,7 @@ public static class ArtBook
     public static Texture IconCup(int size = 128) => IconPainter.Cup(size);
     public static Texture IconClose(int size = 128) => IconPainter.Close(size);
     public static Texture IconFinger(int size = 128) => IconPainter.Finger(size);
+    public static Texture IconGrab(int size = 128) => IconPainter.Grab(size);
     public static Texture IconExit(int size = 128) => IconPainter.Exit(size);
     public static Texture IconShield(int size = 128) => IconPainter.Shield(size);
     public static Texture IconRate(int size = 128) => IconPainter.Rate(size);

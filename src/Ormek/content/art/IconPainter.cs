@@ -158,6 +158,30 @@ internal static class IconPainter
         return raster.ToTexture("icon finger");
     }
 
+    /// <summary>A closed hand seen from the back, fingers curled over a grip, white with the finger's dark outline: the cursor while a piece is held.</summary>
+    public static Texture Grab(int size)
+    {
+        var palm = Shapes.RoundedBox(0.52f, 0.60f, 0.24f, 0.19f, 0.11f);
+        var knuckles = Shapes.Union(
+            Shapes.Circle(0.36f, 0.42f, 0.085f), Shapes.Circle(0.48f, 0.39f, 0.09f),
+            Shapes.Circle(0.60f, 0.40f, 0.088f), Shapes.Circle(0.71f, 0.45f, 0.078f));
+        var thumb = Shapes.Capsule(0.27f, 0.52f, 0.40f, 0.66f, 0.07f);
+        var hand = Shapes.Union(palm, knuckles, thumb);
+        var creases = Shapes.Union(
+            Shapes.Capsule(0.42f, 0.42f, 0.42f, 0.50f, 0.011f),
+            Shapes.Capsule(0.54f, 0.41f, 0.54f, 0.50f, 0.011f),
+            Shapes.Capsule(0.655f, 0.43f, 0.655f, 0.51f, 0.011f));
+        float s = size;
+        var raster = new Raster(size, size);
+        var outline = new Color(0.04f, 0.06f, 0.15f, 0.7f);
+        raster.Paint(Scale(Shapes.Grow(hand, 0.03f), s), outline, 0.05f * s);
+        raster.Paint(Scale(Shapes.Grow(hand, 0.014f), s), outline.WithAlpha(0.9f));
+        var shade = Color.Hex("#C3CBEE");
+        raster.Paint(Scale(hand, s), (x, y) => Color.Lerp(white, shade, 0.55f * Raster.SmoothStep(0.6f, 1.3f, (x + y) / s - 0.4f)));
+        raster.Paint(Scale(creases, s), shade);
+        return raster.ToTexture("icon grab");
+    }
+
     /// <summary>A speaker facing right; <paramref name="cone"/> is how far right of the body the cone opens.</summary>
     private static Field Speaker(float cone)
     {

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>
+/// Measures the frames of a run from frame <see cref="from"/> on, for the benchmark that sets the game against the
+/// drawing floor: the game's own work per frame (step and draw calls, the wait for the rasteriser aside), the frame
+/// interval, the process CPU per frame over all threads, the managed bytes allocated per frame, the peak resident
+/// memory, and when the first frame was presented. Prints one RESULT line when the run ends.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly int from;
+    private readonly double[] own;
+    private readonly double[] interval;
+    private int count;
+    private long frameStart, ownEnd, previousEnd, alloc0, wall0;
+    private TimeSpan cpu0;
+    private long firstFrameNs;
+    private double worstOwnBefore;
+
+    /// <summary>Measures from frame <paramref name="from"/> (from 1) for at most <paramref name="capacity"/> frames.</summary>
+    public FrameStats(int from, int capacity = 100_000)
+    {
+        this.from = from;
+        own = new double[capacity];
+        interval = new double[capacity];
+    }
+
+    /// <summary>Called at the top of frame <paramref name="frame"/>.</summary>
+    public void BeginFrame(int frame)
+    {
+        if (frame == from)
+        {
+            cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            wall0 = Stopwatch.GetTimestamp();
+            previousEnd = wall0;
+            // Read last: the process query above allocates.
+            alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        }
+        frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Called once the frame's draw calls are issued, before the buffers are presented.</summary>
+    public void OwnWorkDone() => ownEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>Called after the frame is presented.</summary>
+    public void EndFrame(int frame)
+    {
+        long end = Stopwatch.GetTimestamp();
+        if (firstFrameNs == 0) firstFrameNs = end * (1_000_000_000L / Stopwatch.Frequency);
+        double ownMs = (ownEnd - frameStart) * 1000.0 / Stopwatch.Frequency;
+        if (frame < from)
+        {
+            worstOwnBefore = Math.Max(worstOwnBefore, ownMs);
+            return;
+        }
+        if (count == own.Length) return;
+        own[count] = ownMs;
+        interval[count] = (end - previousEnd) * 1000.0 / Stopwatch.Frequency;
+        previousEnd = end;
+        count++;
+    }
+
+    /// <summary>The RESULT line of the measured frames.</summary>
+    public string Report()
+    {
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        var cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
+        double wallMs = (Stopwatch.GetTimestamp() - wall0) * 1000.0 / Stopwatch.Frequency;
+        int n = Math.Max(1, count);
+        var ownSorted = own.AsSpan(0, count).ToArray();
+        var ivSorted = interval.AsSpan(0, count).ToArray();
+        Array.Sort(ownSorted);
+        Array.Sort(ivSorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"RESULT game n={count} own_med_ms={Pct(ownSorted, .5):F4} own_p99_ms={Pct(ownSorted, .99):F4} own_max_ms={(count > 0 ? ownSorted[^1] : 0):F4} " +
+            $"own_max_before_ms={worstOwnBefore:F4} int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} " +
+            $"cpu_ms_per_frame={(cpu1 - cpu0).TotalMilliseconds / n:F4} wall_ms_per_frame={wallMs / n:F4} " +
+            $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} peak_rss_mib={PeakResidentMiB():F1} FIRSTFRAME {firstFrameNs}");
+    }
+
+    private static double Pct(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    private static double PeakResidentMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException) { }
+        return double.NaN;
+    }
+}

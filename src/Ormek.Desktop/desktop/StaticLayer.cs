@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>
+/// The lowest, unchanging sprites and meshes of the world (backdrop, board panel, cell backdrops) drawn once into a
+/// picture of the window's size and shown opaque every frame, instead of blending a few window areas of pixels anew
+/// each time. The picture is drawn again when the window's size or any of their draw parameters change.
+/// </summary>
+public sealed class StaticLayer : IDisposable
+{
+    /// <summary>What one sprite of the layer was drawn with; the layer is kept while every one is the same.</summary>
+    public readonly record struct Stroke(int textureId, int version, Vector2 at, Vector2 size, float rotation, Color tint)
+    {
+        // Raylib's colour has no equality of its own, and the default one boxes.
+        public bool Equals(Stroke o) =>
+            textureId == o.textureId && version == o.version && at == o.at && size == o.size && rotation == o.rotation &&
+            tint.R == o.tint.R && tint.G == o.tint.G && tint.B == o.tint.B && tint.A == o.tint.A;
+
+        public override int GetHashCode() => HashCode.Combine(textureId, version, at, size);
+    }
+
+    private RenderTexture2D target;
+    private bool valid;
+    private Stroke[] drawn = new Stroke[128];
+    private int drawnCount;
+    private Stroke[] pending = new Stroke[128];
+    private int pendingCount;
+
+    /// <summary>Number of times the picture was drawn, for tests and measurements.</summary>
+    public int redraws { get; private set; }
+
+    /// <summary>Starts collecting this frame's strokes.</summary>
+    public void Reset() => pendingCount = 0;
+
+    public void Add(in Stroke s)
+    {
+        if (pendingCount == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        pending[pendingCount++] = s;
+    }
+
+    public ref readonly Stroke Pending(int i) => ref pending[i];
+
+    /// <summary>True when the picture already holds this frame's strokes at this window size.</summary>
+    public bool IsCurrent(int width, int height)
+    {
+        if (!valid || target.Texture.Width != width || target.Texture.Height != height || pendingCount != drawnCount) return false;
+        return pending.AsSpan(0, pendingCount).SequenceEqual(drawn.AsSpan(0, drawnCount));
+    }
+
+    /// <summary>Starts drawing the picture anew, at <paramref name="width"/> × <paramref name="height"/>, cleared to <paramref name="clear"/>.</summary>
+    public void BeginRedraw(int width, int height, Color clear)
+    {
+        if (target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+    }
+
+    /// <summary>Ends the drawing begun by <see cref="BeginRedraw"/> and remembers what it held.</summary>
+    public void EndRedraw()
+    {
+        Raylib.EndTextureMode();
+        (drawn, pending) = (pending, drawn);
+        drawnCount = pendingCount;
+        valid = true;
+        redraws++;
+    }
+
+    /// <summary>Shows the picture over the whole window, opaque: no blending, one texel a pixel.</summary>
+    public void Present()
+    {
+        var tex = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A render target is stored bottom row first.
+        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        valid = false;
+    }
+}
