@@ -92,6 +92,8 @@ public static class UiKit
         var img = r.gameObject.AddComponent<UiImage>();
         img.color = dimColour.WithAlpha(alpha);
         img.raycastTarget = blocks;
+        // What lies under a dimmed layer is out of the keyboard's reach while the layer shows.
+        r.gameObject.AddComponent<FocusScope>();
         return img;
     }
 
