@@ -158,6 +158,12 @@ public sealed class RaylibHost
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
         keys.Drain(onKey);
+        // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
+        foreach (var k in KeyMap.repeating)
+            if (Raylib.IsKeyPressedRepeat(k) && KeyMap.Map(k, false) is { } held) Key(held);
+        // "?" by the character typed, so it works whatever the keyboard's layout.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') Key(InputKey.Help);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
@@ -174,6 +180,10 @@ public sealed class RaylibHost
             case KeyboardKey.Escape: Back(); break;
             // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
             case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            default:
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                if (KeyMap.Map(key, shift) is { } k) Key(k);
+                break;
         }
     }
 
@@ -185,6 +195,7 @@ public sealed class RaylibHost
             {
                 case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
                 case ScriptAction.Back: Back(); break;
+                case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
                 case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
@@ -210,6 +221,12 @@ public sealed class RaylibHost
         }
         recordedPointer = p;
         recorder?.Pointer(frame, action, p);
+    }
+
+    private void Key(InputKey key)
+    {
+        engine.input.PressKey(key);
+        recorder?.Key(frame, key);
     }
 
     private void Back()

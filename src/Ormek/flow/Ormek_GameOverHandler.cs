@@ -86,8 +86,9 @@ public sealed class Ormek_GameOverHandler : Behaviour
     public void PostScore(int finalScore)
     {
         var prefs = engine.prefs;
-        int count = prefs.GetInt(POST_SCORE_NUMBER_KEY, 0) + 1;
-        long total = StoredTotal() + finalScore;
+        // Counts and totals stop at their limits rather than wrapping round.
+        int count = Mathx.SaturatingAdd(prefs.GetInt(POST_SCORE_NUMBER_KEY, 0), 1);
+        long total = Mathx.SaturatingAdd(StoredTotal(), (long)finalScore);
         Ormek_FBHandler.LogEvent(IAnalyticsService.PostScoreEvent, IAnalyticsService.ScoreParameter, finalScore);
         long avg = count == 0 ? 0 : total / count;
         Ormek_FBHandler.LogEvent(IAnalyticsService.PostScoreEvent, "score_avg", (int)Math.Clamp(avg, int.MinValue, int.MaxValue));

@@ -70,14 +70,15 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     }
 
     /// <summary>Adds the line bonus and the cube count of one drop to the score, counting the display up.</summary>
-    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(scoreFillLine + numberUnit);
+    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(Mathx.SaturatingAdd(scoreFillLine, numberUnit));
 
     /// <summary>Adds <paramref name="value"/> points (nothing unless above 0) and counts the display up to the new total.</summary>
     public void UpScoreTxt(int value)
     {
         if (value <= 0) return;
         int from = scoreInt;
-        scoreInt += value;
+        // The score stops at the 32-bit limit rather than wrapping round into a negative one.
+        scoreInt = Mathx.SaturatingAdd(scoreInt, value);
         if (scoreRuning)
         {
             // The stopped count-up was heading for the old total; show it at once and count on from there.
@@ -102,7 +103,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         while (from < scoreInt)
         {
             yield return Wait.Seconds(0.08f);
-            from = Math.Min(scoreInt, from + step);
+            from = Math.Min(scoreInt, Mathx.SaturatingAdd(from, step));
             ShowScore(from);
             if (from > bestInt)
             {
@@ -111,6 +112,11 @@ public sealed partial class Ormek_InGameHandler : Behaviour
             }
         }
         ShowScore(scoreInt);
+        if (scoreInt > bestInt)
+        {
+            bestInt = scoreInt;
+            ShowBest(bestInt);
+        }
         if (bestInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(bestInt);
         scoreRuning = false;
     }

@@ -30,7 +30,7 @@ public static class GameOverScreen
         UiKit.Secondary(engine, "Rate", card, new Vector2(0f, -380f), 640f, "RATE US", "rate", over.RateClick);
 
         // The new best's moment: a glow behind the cup and a badge over the score label, both hidden until it comes.
-        var glow = UiKit.Image(engine, "Best Glow", o, new Vector2(0f, 560f), new Vector2(520f, 520f), UiKit.Glow(), UiKit.accentColour.WithAlpha(0f));
+        var glow = UiKit.Image(engine, "Best Glow", o, new Vector2(0f, 560f), new Vector2(520f, 520f), UiKit.RoundGlow(), UiKit.accentColour.WithAlpha(0f));
         var badge = UiKit.Image(engine, "New Best", card, new Vector2(0f, 212f), new Vector2(420f, 84f), UiKit.AccentPill(420, 84)).gameObject;
         UiKit.Label(engine, "Label", badge, Vector2.Zero, new Vector2(420f, 84f), "NEW BEST!", 50f, Color.Hex("#2A1A00"));
         var moment = o.AddComponent<NewBestMoment>();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ormek.content.art;
+using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
 
@@ -26,6 +28,17 @@ public static class HomeScreen
         UiKit.Label(engine, "Best Label", card, new Vector2(40f, 282f), new Vector2(300f, 44f), "BEST", 38f, UiKit.labelColour);
         home.bestTxt = UiKit.Label(engine, "Best", card, new Vector2(40f, 220f), new Vector2(340f, 90f), "0", 84f, UiKit.accentColour);
 
+        // A soft green glow behind the play button breathes out and back, asking for the click.
+        var glowSize = new Vector2(740f, UiKit.primaryHeight + 80f);
+        var glow = UiKit.Image(engine, "Play Glow", card, new Vector2(0f, 40f), glowSize, UiKit.Glow((int)glowSize.X / 2, (int)glowSize.Y / 2), ArtColors.primaryTop);
+        var spread = glow.gameObject.AddComponent<UISpread>();
+        spread.Duration = 0.9f;
+        spread.delayStart = 0.3f;
+        spread.fromScale = 0.92f;
+        spread.toScale = 1.06f;
+        spread.fromOpacity = 0f;
+        spread.toOpacity = 0.5f;
+        spread.repeating = true;
         UiKit.Primary(engine, "Play", card, new Vector2(0f, 40f), 640f, "PLAY", "play", home.HideHome);
 
         home.soundOn = UiKit.Icon("soundOn");

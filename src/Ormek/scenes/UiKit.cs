@@ -51,10 +51,12 @@ public static class UiKit
     });
 
     /// <summary>A soft round glow to be tinted.</summary>
-    public static Sprite Glow() => Cached("glow", () => ArtBook.RoundGlow(128));
+    public static Sprite RoundGlow() => Cached("round glow", () => ArtBook.RoundGlow(128));
 
     /// <summary>A pill in the accent gold, for the moments that stand out.</summary>
     public static Sprite AccentPill(int w, int h) => Cached($"accent pill {w}x{h}", () => ArtBook.PillButton(w, h, Color.Hex("#FFD76A"), Color.Hex("#F0A81E")));
+
+    public static Sprite Glow(int w, int h) => Cached($"glow {w}x{h}", () => ArtBook.SoftGlow(w, h));
 
     public static Sprite Pill(int w, int h) => Cached($"pill {w}x{h}", () => ArtBook.PillButton(w, h));
 
@@ -97,6 +99,8 @@ public static class UiKit
         var img = r.gameObject.AddComponent<UiImage>();
         img.color = dimColour.WithAlpha(alpha);
         img.raycastTarget = blocks;
+        // What lies under a dimmed layer is out of the keyboard's reach while the layer shows.
+        r.gameObject.AddComponent<FocusScope>();
         return img;
     }
 

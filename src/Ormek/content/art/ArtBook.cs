@@ -178,6 +178,9 @@ public static class ArtBook
         return raster.ToTexture("round glow");
     }
 
+    /// <summary>The sizes in pixels of the icon files an installed game brings for the desktop's icon theme.</summary>
+    public static readonly int[] appIconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
     /// <summary>
     /// The game's own icon, <paramref name="size"/> pixels square: a night-blue tile holding three jewel cubes set
     /// as an L, and a fourth cube dropping into the gap.
