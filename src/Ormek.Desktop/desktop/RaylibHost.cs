@@ -90,7 +90,7 @@ public sealed class RaylibHost
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
             Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
-            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
