@@ -1,5 +1,6 @@
 using Ormek.Services;
 using Ormek.Services.ads;
+using Ormek.Services.pictures;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -11,6 +12,7 @@ public sealed class DesktopServices : IDisposable
     private readonly EventLogAnalytics analytics;
     private readonly SystemWallClock clock = new();
     private readonly NoAdsNetwork noAds = new();
+    private readonly HttpPictureDownload pictures = new();
 
     /// <summary>The test ad network when it was chosen; the host ticks, draws and feeds it.</summary>
     public readonly TestAdNetwork? testAds;
@@ -18,13 +20,13 @@ public sealed class DesktopServices : IDisposable
     /// <param name="remoteConfigUrl">The --remote-config address, or null to fall back to ORMEK_REMOTE_CONFIG_URL.</param>
     public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed)
     {
-        remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl));
+        remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl), keptDocumentPath: Path.Combine(dataDir, HttpRemoteConfigService.KeptFileName));
         analytics = new EventLogAnalytics(dataDir, clock);
         if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
         Log.Info("ad network: " + ads);
     }
 
-    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks and the social SDK with the engine.</summary>
+    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK and picture download with the engine.</summary>
     public void Install(Engine engine)
     {
         engine.services.Set<IRemoteConfigService>(remote);
@@ -33,12 +35,14 @@ public sealed class DesktopServices : IDisposable
         engine.services.Set<IPrimaryAdsSdk>(testAds != null ? testAds : noAds);
         engine.services.Set<IVideoAdsSdk>(testAds != null ? testAds : noAds);
         engine.services.Set<ISocialSdk>(new EventLogSocialSdk(analytics));
+        engine.services.Set<IPictureDownload>(pictures);
     }
 
     public void Dispose()
     {
         remote.Dispose();
         analytics.Dispose();
+        pictures.Dispose();
     }
 
     /// <summary>The data folder: the given one, else $XDG_DATA_HOME/ormek, else ~/.local/share/ormek, as a full path.</summary>

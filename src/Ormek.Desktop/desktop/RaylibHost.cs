@@ -157,6 +157,8 @@ public sealed class RaylibHost
         if (pressed) Pointer(ScriptAction.Down, p);
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.input.Scroll(wheel);
         keys.Drain(onKey);
 
         bool focused = Raylib.IsWindowFocused();
