@@ -5,7 +5,10 @@ using Ormek.platform;
 namespace Ormek.Services;
 
 /// <summary>
-/// The preference store kept in one SQLite file, every write committed and synced to disk before the call returns.
+/// The preference store kept in one SQLite file. Every write is committed before the call returns, so it outlives a
+/// killed game; with a write-ahead log the sync to the disk (against a power cut) is left to <see cref="StoreSyncer"/>'s
+/// thread, so no write waits for the disk on the game's frame. A write that changes nothing is skipped, and the writes
+/// of a <see cref="BeginBatch"/> scope share one transaction.
 /// The file is read entry by entry: an entry this version cannot use is logged and left in the file as it is, and a key
 /// it does not know is kept. An entry read as the other kind converts when it does so exactly (the text "3" is 3, the
 /// integer 3 is "3"); otherwise the read gives the fallback and logs the key. Safe to call from any thread.
@@ -50,7 +53,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
     private readonly PreferenceReadWarnings warnings = new();
     private readonly object gate = new();
+    private StoreSyncer? syncer;
+    private SqliteTransaction? batch;
+    private int batchDepth;
     private bool disposed;
+
+    /// <summary>Write transactions committed to the file since it was opened.</summary>
+    public long commits { get; private set; }
 
     /// <summary>The database file this store reads and writes.</summary>
     public string path { get; }
@@ -100,6 +109,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch
         {
+            syncer?.Stop();
             connection.Dispose();
             throw;
         }
@@ -200,9 +210,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (!cache.ContainsKey(key)) return;
             deleteKey.Value = key;
             Execute(delete, key);
             cache.Remove(key);
+        }
+    }
+
+    /// <summary>Starts a scope whose writes go into one transaction, committed when the outermost scope is disposed.</summary>
+    public IDisposable BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (batchDepth++ == 0)
+            {
+                batch = connection.BeginTransaction();
+                upsert.Transaction = delete.Transaction = batch;
+            }
+        }
+        return new BatchScope(this);
+    }
+
+    /// <summary>Waits until every write made so far is synced to the disk.</summary>
+    public void Flush() => syncer?.WaitSynced();
+
+    private sealed class BatchScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            store.EndBatch();
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || batch == null) return;
+            var tx = batch;
+            batch = null;
+            upsert.Transaction = delete.Transaction = null;
+            try
+            {
+                tx.Commit();
+                Committed();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"cannot save a group of preferences to {path} ({e.Message}); the changes last only until the game quits");
+            }
+            finally
+            {
+                tx.Dispose();
+            }
         }
     }
 
@@ -212,6 +277,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (disposed) return;
             disposed = true;
+            if (batch != null)
+            {
+                batchDepth = 1;
+                EndBatch();
+            }
+            // The close waits for the writer thread; closing the connection then folds the log into the file.
+            syncer?.Stop();
+            syncer = null;
             upsert.Dispose();
             delete.Dispose();
             connection.Dispose();
@@ -223,6 +296,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            // The file already holds this value (or the write was refused, and this run keeps it in memory).
+            if (cache.TryGetValue(key, out var old) && old == entry) return;
             upsertKey.Value = key;
             upsertKind.Value = entry.isText ? kindText : kindInt;
             upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.number;
@@ -238,12 +313,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             command.ExecuteNonQuery();
+            if (batch == null) Committed();
         }
         catch (SqliteException e)
         {
             // A full or failing disk must not stop the game; the session keeps the value in memory.
             Log.Error($"cannot save preference {Log.Value(key)} to {path} ({e.Message}); the change lasts only until the game quits");
         }
+    }
+
+    private void Committed()
+    {
+        commits++;
+        syncer?.Request();
     }
 
     private void CheckIntegrity()
@@ -293,15 +375,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         // WAL keeps a write to one append plus one fsync; where WAL is unavailable the rollback journal is just as safe.
         var mode = Convert.ToString(Scalar("PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
+        // Plain fsync on macOS leaves data in the drive's cache; this asks for a real flush there and does nothing elsewhere.
+        Run("PRAGMA fullfsync = ON");
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
         {
             Log.Info($"preferences file {path} cannot use a write-ahead log (journal mode {mode}); using a rollback journal");
             Scalar("PRAGMA journal_mode = DELETE");
+            // Without a log to sync later, every commit syncs, so a write survives a power cut and not only a killed process.
+            Run("PRAGMA synchronous = FULL");
+            return;
         }
-        // FULL syncs the log on every commit, so a write survives a power cut and not only a killed process.
-        Run("PRAGMA synchronous = FULL");
-        // Plain fsync on macOS leaves data in the drive's cache; this asks for a real flush there and does nothing elsewhere.
-        Run("PRAGMA fullfsync = ON");
+        // A commit appends to the log and returns; the writer thread checkpoints it with full syncs, and no commit
+        // here ever checkpoints (and so syncs) on its own.
+        Run("PRAGMA synchronous = NORMAL");
+        Run("PRAGMA wal_autocheckpoint = 0");
+        syncer = new StoreSyncer(path);
     }
 
     private void SetCheckpointOnClose(bool enabled)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Ormek.Services.notifications;
 
 namespace Ormek.Desktop.desktop;
 
@@ -39,7 +40,7 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H', 'FRAME key NAME' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
         };
@@ -85,6 +86,18 @@ public static class CommandLine
             Description = "Let the demonstration player play by itself, at the --time-scale given (default 1)",
         };
 
+        var noNotifications = new Option<bool>("--no-notifications")
+        {
+            Description = "Schedule no desktop notifications in this run",
+        };
+
+        var showNotification = new Option<string?>("--show-notification")
+        {
+            Description = "Show the stored notification ID of the data folder and exit (what the notification timers run)",
+            HelpName = "ID",
+            CustomParser = ParseNotificationId,
+        };
+
         var stats = new Option<int?>("--stats")
         {
             Description = "Measure the frames from frame N on and print one RESULT line at the end (for the benchmarks)",
@@ -95,6 +108,7 @@ public static class CommandLine
         var root = new RootCommand("Ormek: drop pieces of jewel cubes on the board and clear full rows and columns.")
         {
             dataDir, seed, frames, screenshots, script, record, timeScale, windowSize, remoteConfig, ads, showcase, demo, stats,
+            noNotifications, showNotification,
         };
         root.SetAction(parse =>
         {
@@ -113,6 +127,8 @@ public static class CommandLine
                 showcase = parse.GetValue(showcase),
                 demo = parse.GetValue(demo),
                 statsFrom = parse.GetValue(stats),
+                noNotifications = parse.GetValue(noNotifications),
+                showNotification = parse.GetValue(showNotification),
             };
             foreach (var s in options.screenshots)
             {
@@ -156,6 +172,14 @@ public static class CommandLine
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text;
         r.AddError($"--remote-config '{text}' is not an http or https address");
+        return null;
+    }
+
+    private static string? ParseNotificationId(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (StoredNotification.IsValidId(text)) return text;
+        r.AddError($"--show-notification '{text}' is not a notification id (lower-case letters, digits and dashes)");
         return null;
     }
 

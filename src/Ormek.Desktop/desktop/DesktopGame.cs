@@ -1,3 +1,4 @@
+using Ormek.Services.notifications;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -9,6 +10,7 @@ public static class DesktopGame
     {
         var dataDir = DesktopServices.ResolveDataDir(options.dataDir);
         Log.AddSink(Console.Out.WriteLine);
+        if (options.showNotification is { } id) return ShowNotification(dataDir, id);
         // The game still runs without its data folder: the store then lives in memory and nothing is kept.
         if (!DesktopServices.EnsureDataDir(dataDir, out var why)) Log.Error(why + "; nothing will be kept after this run");
         using var file = LogFile.Open(dataDir, out var fileError);
@@ -19,6 +21,20 @@ public static class DesktopGame
             int seed = options.seed ?? Random.Shared.Next();
             Log.Info($"ormek starting: data folder {dataDir}, seed {seed}");
             return new RaylibHost(options, dataDir, seed).Run();
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
+    }
+
+    // A timer started this process to show one notification: no window, no store, no log file (the game may hold it).
+    private static int ShowNotification(string dataDir, string id)
+    {
+        try
+        {
+            using var notifier = DesktopServices.NewNotifier();
+            return NotificationShow.RunAsync(dataDir, id, notifier).GetAwaiter().GetResult();
         }
         finally
         {

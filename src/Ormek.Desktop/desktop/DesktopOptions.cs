@@ -37,6 +37,12 @@ public sealed record DesktopOptions
     /// <summary>True to put the demonstration player into the main scene; it then sets the time scale.</summary>
     public bool demo { get; init; }
 
+    /// <summary>True to schedule no notifications in this run (the ones scheduled earlier stay).</summary>
+    public bool noNotifications { get; init; }
+
+    /// <summary>Id of the stored notification to show instead of running the game, or null.</summary>
+    public string? showNotification { get; init; }
+
     /// <summary>First frame measured by --stats, or null for no measuring.</summary>
     public int? statsFrom { get; init; }
 

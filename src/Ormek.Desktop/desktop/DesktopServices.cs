@@ -1,4 +1,6 @@
+using System.Reflection;
 using Ormek.Services;
+using Ormek.Services.notifications;
 using Ormek.Services.ads;
 using Ormek.Services.pictures;
 using Ormek.platform;
@@ -13,20 +15,42 @@ public sealed class DesktopServices : IDisposable
     private readonly SystemWallClock clock = new();
     private readonly NoAdsNetwork noAds = new();
     private readonly HttpPictureDownload pictures = new();
+    private readonly DBusNotifier? notifier;
+    private readonly DesktopNotifications? notifications;
 
     /// <summary>The test ad network when it was chosen; the host ticks, draws and feeds it.</summary>
     public readonly TestAdNetwork? testAds;
 
+    /// <summary>The game's icon, shown with its notifications.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "icons", "ormek.png");
+
     /// <param name="remoteConfigUrl">The --remote-config address, or null to fall back to ORMEK_REMOTE_CONFIG_URL.</param>
-    public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed)
+    /// <param name="notify">False to leave out the notifications (--no-notifications); they are only made on Linux.</param>
+    public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed, bool notify = true)
     {
         remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl), keptDocumentPath: Path.Combine(dataDir, HttpRemoteConfigService.KeptFileName));
         analytics = new EventLogAnalytics(dataDir, clock);
         if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
         Log.Info("ad network: " + ads);
+        if (notify && OperatingSystem.IsLinux())
+        {
+            notifier = NewNotifier();
+            notifications = new DesktopNotifications(dataDir, notifier, ShowCommand());
+        }
     }
 
-    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK and picture download with the engine.</summary>
+    /// <summary>A notifier on the session bus of the environment, with the game's icon.</summary>
+    public static DBusNotifier NewNotifier() => new(null, IconPath);
+
+    /// <summary>How a timer starts this game again: the executable, and the game's assembly when the executable is the dotnet host.</summary>
+    public static IReadOnlyList<string> ShowCommand()
+    {
+        var exe = Environment.ProcessPath ?? "ormek";
+        if (!string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.Ordinal)) return [exe];
+        return [exe, Assembly.GetEntryAssembly()?.Location ?? typeof(DesktopServices).Assembly.Location];
+    }
+
+    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK, picture download and the notifications with the engine.</summary>
     public void Install(Engine engine)
     {
         engine.services.Set<IRemoteConfigService>(remote);
@@ -36,6 +60,7 @@ public sealed class DesktopServices : IDisposable
         engine.services.Set<IVideoAdsSdk>(testAds != null ? testAds : noAds);
         engine.services.Set<ISocialSdk>(new EventLogSocialSdk(analytics));
         engine.services.Set<IPictureDownload>(pictures);
+        if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 
     public void Dispose()
@@ -43,6 +68,8 @@ public sealed class DesktopServices : IDisposable
         remote.Dispose();
         analytics.Dispose();
         pictures.Dispose();
+        notifications?.Dispose();
+        notifier?.Dispose();
     }
 
     /// <summary>The data folder: the given one, else $XDG_DATA_HOME/ormek, else ~/.local/share/ormek, as a full path.</summary>

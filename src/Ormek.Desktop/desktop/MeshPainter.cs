@@ -13,29 +13,47 @@ public static class MeshPainter
     {
         var o = renderer.gameObject;
         var tint = renderer.material?.color ?? Color.white;
-        var vertices = mesh.vertices;
         var triangles = mesh.triangles;
-        var colors = mesh.colors;
-        var at = o.position2;
-        var scale = o.lossyScale;
-        float rotation = o.rotation;
         Rlgl.CheckRenderBatchLimit(triangles.Length);
-        // The triangles come in either winding; the world's y grows upward while the window's grows downward.
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < triangles.Length; i++)
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int v = triangles[i];
-            var c = Painter.ToRaylib(colors.Length == 0 ? tint : colors[v] * tint);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            var local = new Vector2(vertices[v].X * scale.X, vertices[v].Y * scale.Y);
-            if (rotation != 0f) local = SceneObject.Rotate(local, rotation);
-            var p = cam.WorldToScreen(at + local);
-            Rlgl.Vertex2f(p.X, p.Y);
+            var a = ToScreen(mesh, triangles[i], o, cam);
+            var b = ToScreen(mesh, triangles[i + 1], o, cam);
+            var c = ToScreen(mesh, triangles[i + 2], o, cam);
+            // The batch culls triangles turning clockwise on the window; a mesh may come in either winding, or mirrored.
+            float turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            Emit(mesh, triangles[i], a, tint);
+            if (turn < 0f)
+            {
+                Emit(mesh, triangles[i + 1], b, tint);
+                Emit(mesh, triangles[i + 2], c, tint);
+            }
+            else
+            {
+                Emit(mesh, triangles[i + 2], c, tint);
+                Emit(mesh, triangles[i + 1], b, tint);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 ToScreen(Mesh mesh, int v, SceneObject o, Camera cam)
+    {
+        var p = mesh.vertices[v];
+        var scale = o.lossyScale;
+        var local = new Vector2(p.X * scale.X, p.Y * scale.Y);
+        if (o.rotation != 0f) local = SceneObject.Rotate(local, o.rotation);
+        return cam.WorldToScreen(o.position2 + local);
+    }
+
+    private static void Emit(Mesh mesh, int v, Vector2 at, Color tint)
+    {
+        var colors = mesh.colors;
+        var c = Painter.ToRaylib(colors.Length == 0 ? tint : colors[v] * tint);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 }

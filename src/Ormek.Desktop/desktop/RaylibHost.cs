@@ -80,7 +80,7 @@ public sealed class RaylibHost
         try
         {
             var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed);
+            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
             testAds = outside.testAds;
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
                 options.showcase ? ShowcaseScene.sceneName : null,
@@ -160,6 +160,12 @@ public sealed class RaylibHost
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) engine.input.Scroll(wheel);
         keys.Drain(onKey);
+        // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
+        foreach (var k in KeyMap.repeating)
+            if (Raylib.IsKeyPressedRepeat(k) && KeyMap.Map(k, false) is { } held) Key(held);
+        // "?" by the character typed, so it works whatever the keyboard's layout.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') Key(InputKey.Help);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
@@ -176,6 +182,10 @@ public sealed class RaylibHost
             case KeyboardKey.Escape: Back(); break;
             // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
             case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            default:
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                if (KeyMap.Map(key, shift) is { } k) Key(k);
+                break;
         }
     }
 
@@ -187,6 +197,7 @@ public sealed class RaylibHost
             {
                 case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
                 case ScriptAction.Back: Back(); break;
+                case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
                 case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
@@ -212,6 +223,12 @@ public sealed class RaylibHost
         }
         recordedPointer = p;
         recorder?.Pointer(frame, action, p);
+    }
+
+    private void Key(InputKey key)
+    {
+        engine.input.PressKey(key);
+        recorder?.Key(frame, key);
     }
 
     private void Back()

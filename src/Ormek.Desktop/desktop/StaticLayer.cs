@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// The lowest, unchanging sprites of the world (backdrop, board panel, cell backdrops) drawn once into a picture of the
-/// window's size and shown opaque every frame, instead of blending a few window areas of pixels anew each time. The
-/// picture is drawn again when the window's size or any of those sprites' draw parameters change.
+/// The lowest, unchanging sprites and meshes of the world (backdrop, board panel, cell backdrops) drawn once into a
+/// picture of the window's size and shown opaque every frame, instead of blending a few window areas of pixels anew
+/// each time. The picture is drawn again when the window's size or any of their draw parameters change.
 /// </summary>
 public sealed class StaticLayer : IDisposable
 {

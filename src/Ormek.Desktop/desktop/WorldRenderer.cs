@@ -6,8 +6,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// Draws the world's sprites, meshes and texts through the main camera, lowest draw order first, ties in creation
-/// order; all through the grey shader while the game asks for grey. The lowest run of static sprites comes from a
-/// cached picture (<see cref="StaticLayer"/>).
+/// order; all through the grey shader while the game asks for grey. The lowest run of static sprites and meshes comes
+/// from a cached picture (<see cref="StaticLayer"/>).
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -59,6 +59,7 @@ public sealed class WorldRenderer : IDisposable
             else if (b is TextRenderer tr)
             {
                 float px = tr.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
+                if (tr.outline.a > 0f) painter.TextOutline(tr.text, at, px, tr.outlineWidth * px, o.rotation, Painter.ToRaylib(tr.finalOutline));
                 painter.Text(tr.text, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
             }
             else if (b is MeshRenderer mr)
@@ -77,18 +78,35 @@ public sealed class WorldRenderer : IDisposable
         int n = 0;
         for (; n < items.Count; n++)
         {
-            if (items[n].renderer is not SpriteRenderer { isStatic: true } sr) break;
-            var o = sr.gameObject;
+            var r = items[n].renderer;
+            var o = r.gameObject;
             var scale = o.lossyScale;
-            var size = sr.sprite!.worldSize * new Vector2(scale.X, scale.Y) * pixelsPerUnit;
-            var tex = sr.sprite.texture;
-            layer.Add(new StaticLayer.Stroke(tex.id, tex.version, cam.WorldToScreen(o.position2), size, o.rotation, Painter.ToRaylib(sr.color)));
+            var at = cam.WorldToScreen(o.position2);
+            if (r is SpriteRenderer { isStatic: true } sr)
+            {
+                var size = sr.sprite!.worldSize * new Vector2(scale.X, scale.Y) * pixelsPerUnit;
+                var tex = sr.sprite.texture;
+                layer.Add(new StaticLayer.Stroke(tex.id, tex.version, at, size, o.rotation, Painter.ToRaylib(sr.color)));
+            }
+            else if (r is MeshRenderer { isStatic: true } mr)
+            {
+                // Meshes are told from textures by a negative number.
+                var mesh = o.GetComponent<MeshHolder>()!.mesh!;
+                var tint = Painter.ToRaylib(mr.material?.color ?? Color.white);
+                layer.Add(new StaticLayer.Stroke(-mesh.id, mesh.version, at, new Vector2(scale.X, scale.Y) * pixelsPerUnit, o.rotation, tint));
+            }
+            else break;
         }
         if (n == 0 || width <= 0 || height <= 0) return 0;
         if (layer.IsCurrent(width, height)) return n;
         layer.BeginRedraw(width, height, clear);
         for (int i = 0; i < n; i++)
         {
+            if (items[i].renderer is MeshRenderer mr)
+            {
+                MeshPainter.Draw(mr, mr.gameObject.GetComponent<MeshHolder>()!.mesh!, cam);
+                continue;
+            }
             var sprite = ((SpriteRenderer)items[i].renderer).sprite!;
             ref readonly var s = ref layer.Pending(i);
             painter.Image(sprite, sprite.pivot, s.at, s.size, s.rotation, s.tint);

@@ -8,6 +8,13 @@ namespace Ormek.platform;
 /// </summary>
 public sealed class Mesh
 {
+    private static int nextId;
+
+    public readonly int id = Interlocked.Increment(ref nextId);
+
+    /// <summary>Counts the changes of its arrays; the host compares it with what it drew last.</summary>
+    public int version { get; private set; }
+
     private Vector3[] vertexArray = [];
     private int[] triangleArray = [];
     private Color[] colorArray = [];
@@ -18,6 +25,7 @@ public sealed class Mesh
         set
         {
             vertexArray = value;
+            version++;
             // Colours that no longer match the vertices are dropped, as are triangles that point past them.
             if (colorArray.Length != value.Length) colorArray = [];
             if (!TrianglesFit(triangleArray, value.Length)) triangleArray = [];
@@ -33,6 +41,7 @@ public sealed class Mesh
             if (value.Length % 3 != 0) throw new ArgumentException("a triangle list needs three vertex numbers per triangle", nameof(value));
             if (!TrianglesFit(value, vertexArray.Length)) throw new ArgumentException("a triangle names a vertex the mesh does not have", nameof(value));
             triangleArray = value;
+            version++;
         }
     }
 
@@ -44,6 +53,7 @@ public sealed class Mesh
         {
             if (value.Length != 0 && value.Length != vertexArray.Length) throw new ArgumentException("a mesh needs one colour per vertex", nameof(value));
             colorArray = value;
+            version++;
         }
     }
 

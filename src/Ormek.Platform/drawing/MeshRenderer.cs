@@ -8,4 +8,7 @@ public sealed class MeshRenderer : Behaviour
 {
     public Material? material;
     public int sortingOrder;
+
+    /// <summary>True for a layer that rarely changes (a backdrop): the host may keep it in a cached picture, as it does static sprites.</summary>
+    public bool isStatic;
 }

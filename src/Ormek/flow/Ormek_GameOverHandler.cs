@@ -36,6 +36,12 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public Ormek_CupHandler? cupShaker;
 
+    /// <summary>The card's moment for a score above the best stored before the game; drawing only.</summary>
+    public NewBestMoment? newBest;
+
+    /// <summary>True when the game that just ended beat the best it started with.</summary>
+    public bool isNewBest { get; private set; }
+
     /// <summary>Final score of the game that just ended.</summary>
     public int score;
 
@@ -73,6 +79,8 @@ public sealed class Ormek_GameOverHandler : Behaviour
         var m = main;
         m.timeCtr.LogDurationPlay();
         score = m.inGameScript.scoreInt;
+        isNewBest = score > m.inGameScript.bestAtStart;
+        newBest?.Hide();
         PostScore(score);
         SetBestScore();
         StartTask(Switch(isGray));
@@ -82,8 +90,9 @@ public sealed class Ormek_GameOverHandler : Behaviour
     public void PostScore(int finalScore)
     {
         var prefs = engine.prefs;
-        int count = prefs.GetInt(POST_SCORE_NUMBER_KEY, 0) + 1;
-        long total = StoredTotal() + finalScore;
+        // Counts and totals stop at their limits rather than wrapping round.
+        int count = Mathx.SaturatingAdd(prefs.GetInt(POST_SCORE_NUMBER_KEY, 0), 1);
+        long total = Mathx.SaturatingAdd(StoredTotal(), (long)finalScore);
         Ormek_FBHandler.LogEvent(IAnalyticsService.PostScoreEvent, IAnalyticsService.ScoreParameter, finalScore);
         long avg = count == 0 ? 0 : total / count;
         Ormek_FBHandler.LogEvent(IAnalyticsService.PostScoreEvent, "score_avg", (int)Math.Clamp(avg, int.MinValue, int.MaxValue));
@@ -145,6 +154,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         yield return Wait.Seconds(0.1f);
         MainAudio.Required.PlaySound(TypeAudio.SoundBoom);
         cupShaker?.StartShake();
+        if (isNewBest) newBest?.Play();
         yield return Wait.Seconds(0.5f);
         Ormek_MainState.state = Ormek_MainState.State.GameOver;
         if (engine.prefs.GetInt(Ormek_PopupRateHandler.rate_inpopup_key, 0) != 0) yield break;
@@ -181,6 +191,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public void Reset()
     {
+        newBest?.Hide();
         SetScore(0);
         SetActive(false);
     }

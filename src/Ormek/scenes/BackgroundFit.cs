@@ -3,7 +3,10 @@ using Ormek.platform;
 
 namespace Ormek.scenes;
 
-/// <summary>Keeps its object's sprite stretched over the main camera's whole view, a touch larger so no seam shows, through every resize.</summary>
+/// <summary>
+/// Keeps its object's sprite, or its unit-square mesh, stretched over the main camera's whole view, a touch larger so
+/// no seam shows, through every resize.
+/// </summary>
 public sealed class BackgroundFit : Behaviour
 {
     /// <summary>How much larger than the view the sprite is drawn.</summary>
@@ -22,10 +25,10 @@ public sealed class BackgroundFit : Behaviour
     public void Fit(Camera cam)
     {
         var sprite = gameObject.GetComponent<SpriteRenderer>()?.sprite;
-        if (sprite == null) return;
+        if (sprite == null && gameObject.GetComponent<MeshHolder>() == null) return;
         fittedVersion = engine.screen.version;
         fittedSize = cam.orthographicSize;
-        var size = sprite.worldSize;
+        var size = sprite?.worldSize ?? Vector2.One;
         float h = 2f * cam.orthographicSize;
         var c = cam.gameObject.position;
         gameObject.position = new Vector3(c.X, c.Y, gameObject.position.Z);

@@ -43,13 +43,14 @@ public static class MainScene
         var registry = BoardSceneParts.Build(engine, PieceTableAsset.LoadDefault(), numberRow, numberCol);
         registry.screenCtr.orthographicSizeMin = orthographicSizeMin;
         registry.screenCtr.distanceEdge = distanceEdge;
-        BuildBackground(engine, camera, art.background);
+        BuildBackground(engine, camera);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
         var canvas = BuildCanvas(engine);
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
         EffectSceneParts.BuildGrayScale(engine);
+        HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 
@@ -66,14 +67,41 @@ public static class MainScene
         return cam;
     }
 
-    private static void BuildBackground(Engine engine, Camera camera, Sprite sprite)
+    /// <summary>
+    /// The backdrop as band meshes over the whole view, smooth at any window size: the night-blue gradient from top to
+    /// bottom, and over it a soft lighter band across the middle that fades out towards the top and the bottom.
+    /// </summary>
+    private static void BuildBackground(Engine engine, Camera camera)
     {
         var o = engine.CreateObject("Background");
         o.localPosition = new Vector3(cameraPosition, 0f);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
+        o.AddComponent<MeshHolder>();
+        var r = o.AddComponent<MeshRenderer>();
         r.sortingOrder = backgroundOrder;
         r.isStatic = true;
+        var gradient = o.AddComponent<BgQuadMesh>();
+        gradient.bgMat = new Material();
+        gradient.color0 = ArtColors.backgroundTop;
+        gradient.color1 = ArtColors.backgroundBottom;
+        gradient.f = 0.5f;
+        o.AddComponent<BackGroundScript>();
+
+        var glow = engine.CreateObject("Background Band", o);
+        glow.localScale = new Vector3(1f, 0.7f, 1f);
+        var band = ArtColors.backgroundBand;
+        var bandMat = new Material();
+        bandMat.SetColor(BandColors.color0, band.WithAlpha(0f));
+        bandMat.SetColor(BandColors.color1, band.WithAlpha(0f));
+        bandMat.SetColor(BandColors.color23, band);
+        bandMat.SetColor(BandColors.color67, band);
+        var glowRenderer = glow.AddComponent<MeshRenderer>();
+        glowRenderer.sortingOrder = backgroundOrder + 1;
+        glowRenderer.isStatic = true;
+        var quad = glow.AddComponent<QuadCenterColor>();
+        quad.bgMat = bandMat;
+        quad.f = 0.06f;
+        // Its mesh is built in its creation step; the colours go in on the first frame, before anything is drawn.
+        glow.AddComponent<StartAction>().action = quad.SetColor;
         // Stretched over the view now and again after every resize, a touch larger so no seam shows at the window's edges.
         o.AddComponent<BackgroundFit>().Fit(camera);
     }
@@ -118,13 +146,12 @@ public static class MainScene
         return canvas;
     }
 
-    /// <summary>The generated images of the backdrop, the board panel and an empty cell.</summary>
-    private static (Sprite background, Sprite panel, Sprite backdrop) SceneArt()
+    /// <summary>The generated images of the board panel and an empty cell.</summary>
+    private static (Sprite panel, Sprite backdrop) SceneArt()
     {
         const int cellPx = 32;
-        var bg = ArtBook.Background();
         var panel = ArtBook.BoardPanel(numberCol, numberRow, cellPx);
         var cell = ArtBook.CellBackdrop();
-        return (Sprite.Whole(bg, bg.height), Sprite.Whole(panel, cellPx), Sprite.Whole(cell, cell.width));
+        return (Sprite.Whole(panel, cellPx), Sprite.Whole(cell, cell.width));
     }
 }

@@ -25,7 +25,8 @@ public static class ServiceSceneParts
     }
 
     /// <summary>
-    /// A reminder a few days on at the player's usual hour, a calm Saturday call for the next four weeks, and, when
+    /// A reminder a few days on at the player's usual hour, a calm Saturday call for the next four weeks (half an hour
+    /// later, so that it never comes at the same moment as the reminder), and, when
     /// the remote text pool has pairs, three more reminders two days apart (afternoon at weekends, morning or
     /// evening on weekdays).
     /// </summary>
@@ -35,7 +36,7 @@ public static class ServiceSceneParts
         new NotificationItem
         {
             id = 2, notificationType = NotificationType.Repeat, notificationTimeType = NotificationTimeType.DelayDateInWeek,
-            dateInWeek = DayOfWeek.Saturday, repeatTimes = 4,
+            dateInWeek = DayOfWeek.Saturday, repeatTimes = 4, exactMinute = 30,
         },
         new NotificationItem
         {

@@ -233,11 +233,15 @@ public sealed class Ormek_FBHandler : Behaviour
         ApplyRemoteValues();
     }
 
-    /// <summary>Copies every remote value, in table order, into its static field and (for stored keys) the preference store.</summary>
+    /// <summary>
+    /// Copies every remote value, in table order, into its static field and (for stored keys) the preference store, in
+    /// one transaction that writes only the values that changed.
+    /// </summary>
     public void ApplyRemoteValues()
     {
         if (remoteConfig == null) return;
         var prefs = engine.prefs;
+        using var batch = prefs.BeginBatch();
         foreach (var key in RemoteKeys.all) key.Apply(remoteConfig.GetValue(key.name), prefs);
     }
 

@@ -45,7 +45,8 @@ public sealed class CommandLineTests
         try
         {
             var (code, o, error) = Run("--data-dir", "/tmp/d", "--seed", "-7", "--frames", "40", "--screenshot", "10:/tmp/a.png",
-                "--screenshot", "40:/tmp/b.png", "--script", script, "--time-scale", "0.5", "--window-size", "1280x720");
+                "--screenshot", "40:/tmp/b.png", "--script", script, "--time-scale", "0.5", "--window-size", "1280x720",
+                "--no-notifications", "--show-notification", "20261223170000-3");
 
             Assert.True(code == 0, error);
             Assert.Equal("/tmp/d", o!.dataDir);
@@ -56,6 +57,7 @@ public sealed class CommandLineTests
             Assert.Equal(0.5f, o.timeScale);
             Assert.Equal(new WindowSize(1280, 720), o.windowSize);
             Assert.True(o.fixedStep);
+            Assert.Equal((true, "20261223170000-3"), (o.noNotifications, o.showNotification));
         }
         finally
         {
@@ -86,6 +88,8 @@ public sealed class CommandLineTests
     [InlineData("--window-size", "100x100")]
     [InlineData("--window-size", "1280*720")]
     [InlineData("--frames", "10", "--screenshot", "11:a.png")]
+    [InlineData("--show-notification", "../prefs")]
+    [InlineData("--show-notification", "A b")]
     [InlineData("--no-such-option")]
     public void BadValuesStopWithExitCode2AndAMessage(params string[] args)
     {

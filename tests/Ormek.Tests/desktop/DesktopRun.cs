@@ -31,6 +31,8 @@ internal static class DesktopRun
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(dll);
+        // A test run must leave no timers in the service manager of the developer's desktop.
+        start.ArgumentList.Add("--no-notifications");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
