@@ -157,6 +157,8 @@ public sealed class RaylibHost
         if (pressed) Pointer(ScriptAction.Down, p);
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.input.Scroll(wheel);
         keys.Drain(onKey);
         // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
         foreach (var k in KeyMap.repeating)
