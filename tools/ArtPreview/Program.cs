@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: ArtPreview <sheet.png> [--detail <detail.png>] [--icon <icon.png>] [--profile]");
+            Console.Error.WriteLine("usage: ArtPreview <sheet.png> [--detail <detail.png>] [--icon <icon.png>] [--linux-icons <folder>] [--profile]");
             return 2;
         }
         var cold = Stopwatch.StartNew();
@@ -39,6 +39,17 @@ public static class Program
         {
             PngWriter.Write(ArtBook.AppIcon(), args[icon + 1]);
             Console.WriteLine($"wrote {args[icon + 1]}");
+        }
+        int linux = Array.IndexOf(args, "--linux-icons");
+        if (linux >= 0 && linux + 1 < args.Length)
+        {
+            // The icon theme's folders of packaging/linux/icons: one NxN/ormek.png per size.
+            foreach (int size in ArtBook.appIconSizes)
+            {
+                var dir = Directory.CreateDirectory(Path.Combine(args[linux + 1], $"{size}x{size}")).FullName;
+                PngWriter.Write(ArtBook.AppIcon(size), Path.Combine(dir, "ormek.png"));
+            }
+            Console.WriteLine($"wrote {ArtBook.appIconSizes.Length} icons under {args[linux + 1]}");
         }
         return 0;
     }

@@ -40,7 +40,7 @@ public static class CommandLine
         };
         var script = new Option<InputScript?>("--script")
         {
-            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H' or 'FRAME back|pause|resume'",
+            Description = "Replay input from FILE: lines 'FRAME down|move|up X Y', 'FRAME size W H', 'FRAME key NAME' or 'FRAME back|pause|resume'",
             HelpName = "FILE",
             CustomParser = ParseScript,
         };

@@ -6,7 +6,7 @@ namespace Ormek.Desktop.desktop;
 /// <summary>
 /// A replayable input session read from text, one event a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>,
 /// <c>FRAME up X Y</c>, <c>FRAME back</c>, <c>FRAME pause</c>, <c>FRAME resume</c>, <c>FRAME size W H</c> (the window's
-/// size in screen pixels); <c>#</c> starts a comment.
+/// size in screen pixels), <c>FRAME key NAME</c> (one of the game's keys, named as by <see cref="KeyMap"/>); <c>#</c> starts a comment.
 /// Events run in frame order, those of one frame in the order written.
 /// </summary>
 public sealed class InputScript
@@ -38,6 +38,7 @@ public sealed class InputScript
         ScriptAction.Back => "back",
         ScriptAction.Pause => "pause",
         ScriptAction.Resume => "resume",
+        ScriptAction.Key => "key",
         _ => "size",
     };
 
@@ -93,7 +94,7 @@ public sealed class InputScript
         }
         if (w.Length < 2)
         {
-            why = "an event word (down, move, up, back, pause, resume, size) is missing";
+            why = "an event word (down, move, up, back, pause, resume, size, key) is missing";
             return false;
         }
         ScriptAction? action = w[1].ToLowerInvariant() switch
@@ -105,6 +106,7 @@ public sealed class InputScript
             "pause" => ScriptAction.Pause,
             "resume" => ScriptAction.Resume,
             "size" => ScriptAction.Size,
+            "key" => ScriptAction.Key,
             _ => null,
         };
         if (action is not { } a)
@@ -113,6 +115,17 @@ public sealed class InputScript
             return false;
         }
         if (a == ScriptAction.Size) return TryParseSize(frame, w, out ev, out why);
+        if (a == ScriptAction.Key)
+        {
+            if (w.Length == 3 && KeyMap.TryParse(w[2], out var key))
+            {
+                ev = new ScriptEvent(frame, a, Vector2.Zero, key);
+                why = "";
+                return true;
+            }
+            why = "'key' takes one key: up, down, left, right, confirm, next, previous, 1, 2, 3, help or fullscreen";
+            return false;
+        }
         bool pointer = a is ScriptAction.Down or ScriptAction.Move or ScriptAction.Up;
         int wanted = pointer ? 4 : 2;
         if (w.Length != wanted)

@@ -82,7 +82,7 @@ public sealed class RaylibHost
             var prefs = DesktopServices.OpenPreferences(dataDir);
             using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
             testAds = outside.testAds;
-            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
+            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
@@ -157,7 +157,15 @@ public sealed class RaylibHost
         if (pressed) Pointer(ScriptAction.Down, p);
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.input.Scroll(wheel);
         keys.Drain(onKey);
+        // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
+        foreach (var k in KeyMap.repeating)
+            if (Raylib.IsKeyPressedRepeat(k) && KeyMap.Map(k, false) is { } held) Key(held);
+        // "?" by the character typed, so it works whatever the keyboard's layout.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') Key(InputKey.Help);
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
@@ -172,8 +180,12 @@ public sealed class RaylibHost
         switch (key)
         {
             case KeyboardKey.Escape: Back(); break;
-            // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
-            case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            // The game stores the switch and asks the window through its settings.
+            case KeyboardKey.F11: Key(InputKey.FullScreen); break;
+            default:
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                if (KeyMap.Map(key, shift) is { } k) Key(k);
+                break;
         }
     }
 
@@ -185,6 +197,7 @@ public sealed class RaylibHost
             {
                 case ScriptAction.Down or ScriptAction.Move or ScriptAction.Up: Pointer(e.action, e.position); break;
                 case ScriptAction.Back: Back(); break;
+                case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
                 case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
@@ -212,6 +225,12 @@ public sealed class RaylibHost
         recorder?.Pointer(frame, action, p);
     }
 
+    private void Key(InputKey key)
+    {
+        engine.input.PressKey(key);
+        recorder?.Key(frame, key);
+    }
+
     private void Back()
     {
         engine.input.PressBack();
@@ -229,6 +248,13 @@ public sealed class RaylibHost
         // A run cut short afterwards (a crash, a kill from outside) still leaves its input up to the trip away.
         if (value) recorder?.Flush();
         engine.ApplicationPause(value);
+    }
+
+    private void InstallServices(Engine e, DesktopServices outside)
+    {
+        outside.Install(e);
+        // A run without a person keeps its window as opened: a replay's recorded sizes stand for the full-screen switches.
+        if (!options.fixedStep) e.services.Set<IWindowControl>(new DesktopWindowControl());
     }
 
     private IEnumerable<string> RecordingPaths()

@@ -57,6 +57,16 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>An event without values: back, pause, resume.</summary>
     public void Plain(int frame, ScriptAction action) => End(Start(frame, action));
 
+    /// <summary>One of the game's keys.</summary>
+    public void Key(int frame, InputKey key)
+    {
+        int n = Start(frame, ScriptAction.Key);
+        line[n++] = ' ';
+        var word = KeyMap.Name(key);
+        word.CopyTo(line.AsSpan(n));
+        End(n + word.Length);
+    }
+
     /// <summary>The window size, written only when it differs from the last one written.</summary>
     public void Size(int frame, int width, int height)
     {

@@ -16,6 +16,8 @@ public sealed class Engine
 
     public readonly GameTime time = new();
     public readonly InputState input = new();
+    /// <summary>The interface button the keyboard has reached.</summary>
+    public readonly KeyboardFocus focus;
     public readonly Screen screen = new();
     public readonly Tweener tween;
     public readonly Rng random;
@@ -60,6 +62,7 @@ public sealed class Engine
         this.app = app;
         tween = new Tweener(this);
         inputRouter = new InputRouter(this);
+        focus = new KeyboardFocus(this);
         Current = this;
     }
 

@@ -5,6 +5,18 @@ namespace Ormek.platform;
 /// <summary>Small numeric helpers shared by the game: clamped interpolation and banker's rounding.</summary>
 public static class Mathx
 {
+    /// <summary>a + b, held at the 32-bit limits instead of wrapping round.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>a + b, held at the 64-bit limits instead of wrapping round.</summary>
+    public static long SaturatingAdd(long a, long b)
+    {
+        long sum = unchecked(a + b);
+        // Only operands of one sign can overflow, and then the sum has the other sign.
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
+
     public static float Clamp01(float t) => t < 0f ? 0f : (t > 1f ? 1f : t);
 
     /// <summary>Linear interpolation with the factor clamped to 0..1.</summary>
@@ -28,6 +40,9 @@ public static class Mathx
 
     /// <summary>Ease-out cubic.</summary>
     public static float EaseOutCubic(float t) { t = Clamp01(t); var u = 1f - t; return 1f - u * u * u; }
+
+    /// <summary>Eases out past the end by about a tenth and settles back: a small overshoot for things that pop in.</summary>
+    public static float EaseOutBack(float t) { t = Clamp01(t) - 1f; const float c = 1.70158f; return 1f + (c + 1f) * t * t * t + c * t * t; }
 
     public static float EaseInQuad(float t) { t = Clamp01(t); return t * t; }
 }

@@ -20,6 +20,9 @@ public sealed class DBusNotifier : IDisposable
     /// <summary>Hint with the small icon's colour as "#RRGGBBAA".</summary>
     public const string SmallIconColorHint = "x-ormek-small-icon-color";
 
+    // A service that takes the call but never answers must not hold a timer's process for ever.
+    private static readonly TimeSpan callTimeout = TimeSpan.FromSeconds(10);
+
     private readonly string? address;
     private readonly string iconPath;
     private readonly SemaphoreSlim gate = new(1, 1);
@@ -39,19 +42,40 @@ public sealed class DBusNotifier : IDisposable
     {
         try
         {
-            var c = await ConnectAsync().ConfigureAwait(false);
+            var c = await ConnectAsync().WaitAsync(callTimeout).ConfigureAwait(false);
             // A server that reads markup in bodies would take a remote text's '<' or '&' for markup.
-            bool markup = (await GetCapabilitiesAsync(c).ConfigureAwait(false)).Contains("body-markup");
+            bool markup = (await GetCapabilitiesAsync(c).WaitAsync(callTimeout).ConfigureAwait(false)).Contains("body-markup");
             var body = markup ? EscapeMarkup(n.message) : n.message;
-            await c.CallMethodAsync(NotifyCall(c, n, body), static (m, _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
+            await c.CallMethodAsync(NotifyCall(c, n, body), static (m, _) => m.GetBodyReader().ReadUInt32(), null).WaitAsync(callTimeout).ConfigureAwait(false);
             return true;
         }
         catch (Exception e)
         {
-            if (Interlocked.Exchange(ref missingReported, 1) == 0)
-                Log.Warn($"no desktop notification service on the session bus ({e.Message}): notifications are not shown");
+            ReportMissing(e);
             return false;
         }
+    }
+
+    /// <summary>True when a notification service answers on the bus; logs the one line about its absence otherwise.</summary>
+    public async Task<bool> ProbeAsync()
+    {
+        try
+        {
+            var c = await ConnectAsync().WaitAsync(callTimeout).ConfigureAwait(false);
+            await GetCapabilitiesAsync(c).WaitAsync(callTimeout).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportMissing(e);
+            return false;
+        }
+    }
+
+    private void ReportMissing(Exception e)
+    {
+        if (Interlocked.Exchange(ref missingReported, 1) == 0)
+            Log.Warn($"no desktop notification service on the session bus ({e.Message}): notifications are not shown");
     }
 
     private MessageBuffer NotifyCall(DBusConnection c, LocalNotification n, string body)

@@ -34,6 +34,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private Task queue = Task.CompletedTask;
     private int sequence;
     private bool noServiceManager;
+    private bool probed;
 
     /// <param name="showCommand">The game's executable and the arguments before its own options.</param>
     /// <param name="systemdRun">The service manager's command for transient units.</param>
@@ -82,7 +83,16 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         {
             queue = queue.ContinueWith(_ =>
             {
-                try { step(); }
+                try
+                {
+                    // Said once, at the first pass, rather than when the first notification is due.
+                    if (!probed)
+                    {
+                        probed = true;
+                        notifier.ProbeAsync().GetAwaiter().GetResult();
+                    }
+                    step();
+                }
                 catch (Exception e) { Log.Error("notification step failed: " + e.Message); }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }

@@ -20,18 +20,20 @@ public static class Ormek_GameConst
     /// <summary>Bonus points for clearing <paramref name="numberLine"/> lines with one drop: 0 for none, the remote table for 1 to 7, 1000 beyond.</summary>
     public static int GetScore(int numberLine)
     {
-        // The remote values are 64-bit; only their low 32 bits count as points.
+        // The remote values are 64-bit; a bonus is held to what a score can hold, never wrapped round.
         return numberLine switch
         {
             <= 0 => 0,
-            1 => unchecked((int)Ormek_FBHandler.score_line_1_value),
-            2 => unchecked((int)Ormek_FBHandler.score_line_2_value),
-            3 => unchecked((int)Ormek_FBHandler.score_line_3_value),
-            4 => unchecked((int)Ormek_FBHandler.score_line_4_value),
-            5 => unchecked((int)Ormek_FBHandler.score_line_5_value),
-            6 => unchecked((int)Ormek_FBHandler.score_line_6_value),
-            7 => unchecked((int)Ormek_FBHandler.score_line_7_value),
+            1 => Points(Ormek_FBHandler.score_line_1_value),
+            2 => Points(Ormek_FBHandler.score_line_2_value),
+            3 => Points(Ormek_FBHandler.score_line_3_value),
+            4 => Points(Ormek_FBHandler.score_line_4_value),
+            5 => Points(Ormek_FBHandler.score_line_5_value),
+            6 => Points(Ormek_FBHandler.score_line_6_value),
+            7 => Points(Ormek_FBHandler.score_line_7_value),
             _ => 1000,
         };
     }
+
+    private static int Points(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 }

@@ -8,29 +8,49 @@ namespace Ormek.board;
 
 public sealed partial class Ormek_Grid
 {
-    /// <summary>Saves the running game when the application goes to the background during play or pause.</summary>
+    /// <summary>
+    /// Saves the running game when the application goes to the background (or closes) during play, pause or the home
+    /// screen; the best score then takes the running score if that is higher,
+    /// so a close during the score's count-up keeps a new best.
+    /// </summary>
     protected override void OnApplicationPause(bool pauseStatus)
     {
-        if (!pauseStatus) return;
+        if (pauseStatus) SaveRunningGame(keepBest: true);
+    }
+
+    /// <summary>
+    /// Writes the running game when it is one to come back to: in play, pause or the home screen, with pieces in the
+    /// tray (a game that ended has left these states). Returns true when it was written.
+    /// </summary>
+    public bool SaveRunningGame(bool keepBest)
+    {
         var s = Ormek_MainState.state;
-        if (s == Ormek_MainState.State.Ingame || s == Ormek_MainState.State.Pause) SaveData();
+        if (s != Ormek_MainState.State.Ingame && s != Ormek_MainState.State.Pause && s != Ormek_MainState.State.Home) return false;
+        if (keepBest)
+        {
+            int score = Ormek_MainObjControl.Instant.playFlow.score;
+            if (score > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(score);
+        }
+        return SaveData();
     }
 
     /// <summary>
     /// Stores the board, the score and the tray as one text ("ID+1" or "0" and "-" per cell from the bottom row up,
     /// then "+score" and "+type" or "+" per slot) under the continue data and raises the continue flag; an empty tray
-    /// stores nothing.
+    /// stores nothing. The text replaces the one stored before in a single write, so a stored game is only ever
+    /// replaced by its successor.
     /// </summary>
-    public void SaveData()
+    public bool SaveData()
     {
         var text = SaveText();
         if (text == null)
         {
             Log.Info("dont save");
-            return;
+            return false;
         }
         Ormek_Settings.SetContinueData(text);
-        Ormek_Settings.SetContinue(1);
+        if (Ormek_Settings.GetContinue() != 1) Ormek_Settings.SetContinue(1);
+        return true;
     }
 
     /// <summary>The saved game text of the running game, or null when every slot of the tray is empty.</summary>
@@ -65,21 +85,23 @@ public sealed partial class Ormek_Grid
     }
 
     /// <summary>
-    /// Restores the stored game once: the board's cubes, the score, and the tray's pieces in new turns and colours,
-    /// then runs the game-over test. A text that does not follow the saved format is logged and discarded, and a
-    /// fresh deal starts the game instead, so the board is never left half-restored nor the tray empty.
+    /// Restores the stored game: the board's cubes, the score, and the tray's pieces in new turns and colours. The
+    /// stored game stays in the store until its successor is written (after the next drop, or at a pause), so a kill
+    /// at any moment after a restore loses nothing. A text that does not follow the saved format is logged and
+    /// discarded, and a fresh deal starts the game instead, so the board is never left half-restored nor the tray
+    /// empty. Returns true when a game was restored; the caller then runs the game-over test, once the game is counted.
     /// </summary>
-    public void LoadDataSave()
+    public bool LoadDataSave()
     {
         var text = Ormek_Settings.GetContinueData();
-        Ormek_Settings.SetContinue(0);
-        Ormek_Settings.SetContinueData("");
         var tray = Ormek_MainObjControl.Instant.nextViewerCtr;
         if (!TryParseSave(text, out var cells, out int score, out var slotTypes, out string why))
         {
             Log.Warn($"saved game discarded, a new game starts: {why}");
+            Ormek_Settings.SetContinue(0);
+            Ormek_Settings.SetContinueData("");
             tray.GetNewPattems();
-            return;
+            return false;
         }
         for (int i = 0; i < numberRow; i++)
         {
@@ -105,8 +127,7 @@ public sealed partial class Ormek_Grid
             slot.FixCenterPos();
             slot.CheckImpossible();
         }
-        // The pieces come back in new turns, so a tray that fitted when saved may fit nowhere now.
-        tray.CheckGameOver();
+        return true;
     }
 
     /// <summary>Reads a saved game text completely before anything is touched; false with the reason when it does not follow the format.</summary>

@@ -113,11 +113,20 @@ public sealed class Ormek_NextViewer : Behaviour
         for (int k = 0; k < listBlock.Count; k++) listBlock[k].gameObject.position2 = p + listBlockLocalPos[k];
     }
 
-    /// <summary>Picks the piece up in play, also one that fits nowhere; the slot keeps it, parked, until the drop decides.</summary>
+    /// <summary>A touch picks the piece up for the pointer to move.</summary>
     protected override void OnTouchDown()
     {
-        if (state == State.Null || Ormek_MainState.state != Ormek_MainState.State.Ingame) return;
-        if (listBlock.Count == 0) return;
+        Ormek_MainObjControl.Instant.planeViewCrt.keyDriven = false;
+        PickUp();
+    }
+
+    /// <summary>True when the slot holds a piece that may be picked up now.</summary>
+    public bool canPickUp => state != State.Null && listBlock.Count > 0 && Ormek_MainState.state == Ormek_MainState.State.Ingame;
+
+    /// <summary>Picks the piece up in play, also one that fits nowhere; the slot keeps it, parked, until the drop decides.</summary>
+    public void PickUp()
+    {
+        if (!canPickUp) return;
         // A piece still sliding in is handed over from its rest place, so the dragged copy stays centred on the pointer.
         if (isMoving) ShowAllBlock();
         var registry = Ormek_MainObjControl.Instant;

@@ -52,6 +52,9 @@ public sealed class Ormek_PlaneView : Behaviour
     public Vector2 faceMousePos;
 
     public bool isAuto;
+
+    /// <summary>True while the keys move the piece through <see cref="faceMousePos"/>; a pick-up by the pointer clears it.</summary>
+    public bool keyDriven;
     public State state = State.Free;
 
     /// <summary>World units per second that set the length of the drop glide.</summary>
@@ -133,10 +136,10 @@ public sealed class Ormek_PlaneView : Behaviour
         for (int k = 0; k < listBlock.Count; k++) listBlock[k].SetUniformScale(s);
     }
 
-    /// <summary>The pointer in world units raised by <see cref="distanceTouch"/>, or <see cref="faceMousePos"/> while <see cref="isAuto"/>.</summary>
+    /// <summary>The pointer in world units raised by <see cref="distanceTouch"/>, or <see cref="faceMousePos"/> while <see cref="isAuto"/> or <see cref="keyDriven"/>.</summary>
     public Vector2 GetFixedMousePos()
     {
-        if (isAuto) return faceMousePos;
+        if (isAuto || keyDriven) return faceMousePos;
         var p = camera!.ScreenToWorld(engine.input.pointerPosition);
         return new Vector2(p.X, p.Y + distanceTouch);
     }
@@ -178,17 +181,21 @@ public sealed class Ormek_PlaneView : Behaviour
 
     protected override void Update()
     {
-        if (state == State.Drag && listBlock.Count > 0 && !isScaling)
-        {
-            SetBlockPos(GetFixedMousePos(), scale);
-            CheckGround();
-        }
+        DragStep();
         // Only a held piece is dropped: once let go it is spent, even while its cubes are still on their way.
-        if (!isAuto && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
+        if (!isAuto && !keyDriven && engine.input.pointerUp && state == State.Drag && listBlock.Count > 0)
         {
             PlacePattemGround();
             Ormek_MainObjControl.Instant.playFlow.PointerReleased();
         }
+    }
+
+    /// <summary>While a grown piece is dragged: its cubes to the pointer position, then the ground check.</summary>
+    public void DragStep()
+    {
+        if (state != State.Drag || listBlock.Count == 0 || isScaling) return;
+        SetBlockPos(GetFixedMousePos(), scale);
+        CheckGround();
     }
 
     /// <summary>Finds the cell under the anchor cube and shows the landing shadow and line preview there when the piece may drop on it.</summary>
@@ -282,6 +289,8 @@ public sealed class Ormek_PlaneView : Behaviour
         {
             nextViewerCtr.UpdatePattems();
             nextViewerCtr.CheckImpossiblePattem();
+            // Every settled drop of a player's game is written at once, so a kill loses at most the drop in flight.
+            if (!isAuto) grid.SaveRunningGame(keepBest: false);
         }
         MainAudio.Required.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
     }

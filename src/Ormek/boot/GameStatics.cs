@@ -28,6 +28,7 @@ public static class GameStatics
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
         Ormek_InGameHandler.ResetStatics();
+        KeyboardPlay.ResetStatics();
         Kelbrin_Notifications.ResetStatics();
     }
 }

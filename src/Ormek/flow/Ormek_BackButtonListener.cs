@@ -4,7 +4,10 @@ using Ormek.services;
 
 namespace Ormek.flow;
 
-/// <summary>The back key: acts by the game state, at most once per <see cref="guard"/> seconds of game clock.</summary>
+/// <summary>
+/// The back key: acts by the game state, at most once per <see cref="guard"/> seconds of game clock. A piece in hand
+/// goes back to the tray first and an open keys help card closes first; the next press acts as usual.
+/// </summary>
 public sealed class Ormek_BackButtonListener : Behaviour
 {
     /// <summary>Seconds of game clock within which a second press is ignored.</summary>
@@ -18,6 +21,9 @@ public sealed class Ormek_BackButtonListener : Behaviour
         if (!engine.input.backPressed) return;
         float now = (float)base.time.time;
         if (now - time <= guard) return;
+        time = now;
+        var keys = KeyboardPlay.Instant;
+        if (keys != null && (keys.CloseCards() || keys.PutBack())) return;
         var main = Ormek_MainUIHandler.Main;
         switch (Ormek_MainState.state)
         {
@@ -39,6 +45,5 @@ public sealed class Ormek_BackButtonListener : Behaviour
                 else Ormek_MainState.state = Ormek_MainState.State.Ingame;
                 break;
         }
-        time = now;
     }
 }

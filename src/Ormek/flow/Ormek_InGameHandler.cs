@@ -25,6 +25,9 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     /// <summary>The best score shown.</summary>
     public int bestInt;
 
+    /// <summary>The stored best when this game started, against which the game-over card tells a new best.</summary>
+    public int bestAtStart;
+
     /// <summary>The in-game panel.</summary>
     public Panel group = null!;
 
@@ -45,6 +48,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     {
         ResetScore();
         bestInt = Ormek_Settings.GetBest();
+        bestAtStart = bestInt;
         ShowBest(bestInt);
     }
 
@@ -61,18 +65,20 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     public void ResetBest()
     {
         bestInt = 0;
+        bestAtStart = 0;
         Ormek_Settings.SetBest(0);
     }
 
     /// <summary>Adds the line bonus and the cube count of one drop to the score, counting the display up.</summary>
-    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(scoreFillLine + numberUnit);
+    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(Mathx.SaturatingAdd(scoreFillLine, numberUnit));
 
     /// <summary>Adds <paramref name="value"/> points (nothing unless above 0) and counts the display up to the new total.</summary>
     public void UpScoreTxt(int value)
     {
         if (value <= 0) return;
         int from = scoreInt;
-        scoreInt += value;
+        // The score stops at the 32-bit limit rather than wrapping round into a negative one.
+        scoreInt = Mathx.SaturatingAdd(scoreInt, value);
         if (scoreRuning)
         {
             // The stopped count-up was heading for the old total; show it at once and count on from there.
@@ -97,7 +103,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         while (from < scoreInt)
         {
             yield return Wait.Seconds(0.08f);
-            from = Math.Min(scoreInt, from + step);
+            from = Math.Min(scoreInt, Mathx.SaturatingAdd(from, step));
             ShowScore(from);
             if (from > bestInt)
             {
@@ -106,6 +112,11 @@ public sealed partial class Ormek_InGameHandler : Behaviour
             }
         }
         ShowScore(scoreInt);
+        if (scoreInt > bestInt)
+        {
+            bestInt = scoreInt;
+            ShowBest(bestInt);
+        }
         if (bestInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(bestInt);
         scoreRuning = false;
     }
@@ -115,7 +126,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         if (scoreTxt != null) scoreTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ShowBest(int v)
+    public void ShowBest(int v)
     {
         if (bestTxt != null) bestTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }

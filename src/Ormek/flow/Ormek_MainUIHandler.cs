@@ -108,33 +108,37 @@ public sealed class Ormek_MainUIHandler : Behaviour
         popupRate.Preload();
         timeCtr.isPaused = false;
         timeCtr.durationPlay = (float)time.time;
-        EffectGrid();
+        bool restored = EffectGrid();
         Load();
+        if (restored)
+        {
+            // A restored game went to the background in an earlier run, so its length is not measured; and since its
+            // pieces come back in new turns, a tray that fitted when saved may fit nowhere now. Tested once the game is counted.
+            timeCtr.isPaused = true;
+            Ormek_MainObjControl.Instant.nextViewerCtr.CheckGameOver();
+        }
         if (firstLoaded) engine.tween.DelayedCall(delayRequestAds, requestAdsStep);
         firstLoaded = true;
     }
 
-    /// <summary>Fills the board for a new game: the saved game when there is one, otherwise the start cue and a deal <see cref="delayDeal"/> s later.</summary>
-    public void EffectGrid()
+    /// <summary>Fills the board for a new game: the saved game when there is one (then true), otherwise the start cue and a deal <see cref="delayDeal"/> s later.</summary>
+    public bool EffectGrid()
     {
         // A deal still pending from a game abandoned within its first moments would land in this one.
         pendingDeal?.Kill();
         pendingDeal = null;
-        if (Ormek_MainState.typePlay != Ormek_MainState.TypePlay.Normal) return;
+        if (Ormek_MainState.typePlay != Ormek_MainState.TypePlay.Normal) return false;
         var registry = Ormek_MainObjControl.Instant;
-        if (Ormek_Settings.GetContinue() != 0)
-        {
-            registry.grid.LoadDataSave();
-            return;
-        }
+        if (Ormek_Settings.GetContinue() != 0) return registry.grid.LoadDataSave();
         registry.screenCtr.StartAnim();
         pendingDeal = engine.tween.DelayedCall(delayDeal, dealStep);
+        return false;
     }
 
     /// <summary>Counts the game that starts and logs the counts.</summary>
     public void Load()
     {
-        int played = Ormek_Settings.GetTimePlay() + 1;
+        int played = Mathx.SaturatingAdd(Ormek_Settings.GetTimePlay(), 1);
         Ormek_Settings.SetTimePlay(played);
         Ormek_FBHandler.LogEvent(IAnalyticsService.LevelUpEvent, "game_play", "Play Game " + played.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (played > 500) Ormek_FBHandler.LogEvent("play_game_over_500");

@@ -21,7 +21,7 @@ public sealed class Ormek_TimeCtr : Behaviour
     {
         if (isPaused) return;
         int n = Ormek_Settings.GetTimePlayForDuration();
-        Ormek_Settings.SetTimePlayForDuration(n + 1);
+        Ormek_Settings.SetTimePlayForDuration(Mathx.SaturatingAdd(n, 1));
         int d = Mathx.RoundToInt((float)time.time - durationPlay);
         float avg = (d + n * (float)Ormek_Settings.GetDuration_Avg()) / (n + 1);
         Ormek_Settings.SetDuration_Avg(Mathx.RoundToInt(avg));

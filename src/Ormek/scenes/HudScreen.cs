@@ -37,11 +37,14 @@ public static class HudScreen
         var pauseButton = UiKit.Image(engine, "Pause Button", bar, new Vector2(-76f, 0f), new Vector2(132f, 132f), UiKit.Secondary(132, 132, 36));
         var pauseRect = pauseButton.gameObject.GetComponent<UiRect>()!;
         pauseRect.anchorMin = pauseRect.anchorMax = new Vector2(1f, 0.5f);
-        UiKit.Image(engine, "Icon", pauseButton.gameObject, Vector2.Zero, new Vector2(64f, 64f), UiKit.Icon("pause"));
+        var pauseIcon = UiKit.Image(engine, "Icon", pauseButton.gameObject, Vector2.Zero, new Vector2(64f, 64f), UiKit.Icon("pause"));
         var button = pauseButton.gameObject.AddComponent<UiButton>();
         var listener = pauseButton.gameObject.AddComponent<PauseGameListener>();
         button.onClick += listener.OnClick;
         UiKit.Lift(pauseButton.gameObject, button, pauseButton);
+        var dim = pauseButton.gameObject.AddComponent<TutorialDim>();
+        dim.button = button;
+        dim.images = [pauseButton, pauseIcon];
         return handler;
     }
 

@@ -55,6 +55,27 @@ public sealed class DragDropTests
         Assert.Empty(rig.plane.listBlock);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 10L)]
+    [InlineData(2147483640, 10L)]
+    [InlineData(5, 2147483647L)]
+    public void TheScoreAndTheBestStopAtTheLimitInsteadOfWrapping(int start, long lineScore)
+    {
+        var rig = new PlayRig();
+        Ormek_FBHandler.score_line_1_value = lineScore;
+        rig.Draw("#########.");
+        rig.score.SetScoreContinue(start);
+        rig.SetTray(Types.O0, Types.O0, null);
+
+        rig.Drop(0, 0, 9);
+        rig.host.StepSeconds(3f);
+
+        Assert.Equal(int.MaxValue, rig.score.scoreInt);
+        Assert.Equal(int.MaxValue, Ormek_Settings.GetBest());
+        Assert.Contains("+2147483647+", rig.grid.SaveText());
+        Assert.Equal("2147483647", rig.score.scoreTxt!.text);
+    }
+
     [Fact]
     public void ARowCompletedByThreeCubesScoresTheLineBonusPlusThreeAndFloatsItFromTheirMean()
     {

@@ -26,9 +26,9 @@ public class GameConstTests
 
     [Theory]
     [InlineData(3, 60L, 60)]
-    [InlineData(3, (1L << 32) + 7, 7)]
-    [InlineData(7, -20L, -20)]
-    public void TheRemoteLineValuesCountThroughTheirLow32Bits(int lines, long remote, int bonus)
+    [InlineData(3, (1L << 32) + 7, int.MaxValue)]
+    [InlineData(7, -20L, 0)]
+    public void TheRemoteLineValuesAreHeldToWhatAScoreCanHold(int lines, long remote, int bonus)
     {
         GameStatics.ResetAll();
         Ormek_FBHandler.score_line_3_value = remote;

@@ -29,7 +29,7 @@ public sealed class SavedGameTests
     }
 
     [Fact]
-    public void ASavedGameComesBackWithTheSameCellsColoursScoreAndTrayTypesOnce()
+    public void ASavedGameComesBackWithTheSameCellsColoursScoreAndTrayTypesAndStaysStored()
     {
         var prefs = new MemoryPreferenceStore();
         var first = new PlayRig(prefs: prefs);
@@ -47,12 +47,46 @@ public sealed class SavedGameTests
         Assert.Equal(new[] { Ormek_NextViewer.State.Show, Ormek_NextViewer.State.Null, Ormek_NextViewer.State.Show }, second.tray.listView.Select(s => s.state));
         Assert.Equal(Types.O1, second.tray.listView[0].myType);
         Assert.Equal(Types.L0, second.tray.listView[2].myType);
-        Assert.Equal(0, Ormek_Settings.GetContinue());
-        Assert.Equal("", Ormek_Settings.GetContinueData());
         Assert.Equal(Ormek_MainState.State.Ingame, Ormek_MainState.state);
 
+        // Killed right after the restore: the stored game is still there and comes back again.
+        Assert.Equal(1, Ormek_Settings.GetContinue());
         var third = new PlayRig(prefs: prefs);
-        Assert.All(third.Picture(), row => Assert.Equal("..........", row));
+        Assert.Equal(colours, Cells(third));
+        Assert.Equal(123, third.score.scoreInt);
+    }
+
+    [Fact]
+    public void EverySettledDropWritesTheRunningGameWithoutWaitingForAPause()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var first = new PlayRig(prefs: prefs);
+        first.SetTray(Types.O1, Types.O0, null);
+
+        first.Drop(0, 4, 4);
+
+        // No pause came: a kill now loses nothing but the drop in flight.
+        Assert.Equal(1, prefs.GetInt(Ormek_Settings.CONTINUE));
+        Assert.Equal(first.grid.SaveText(), prefs.GetString(Ormek_Settings.CONTINUE_DATA));
+        var second = new PlayRig(prefs: prefs);
+        Assert.Equal(Cells(first), Cells(second));
+        Assert.Equal(4, second.score.scoreInt);
+        Assert.Equal(new[] { Ormek_NextViewer.State.Null, Ormek_NextViewer.State.Show, Ormek_NextViewer.State.Null }, second.tray.listView.Select(s => s.state));
+    }
+
+    [Fact]
+    public void APauseDuringTheScoreCountUpKeepsTheNewBest()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var rig = new PlayRig(prefs: prefs);
+        prefs.SetInt(Ormek_Settings.BEST, 3);
+        rig.SetTray(Types.O1, Types.O0, null);
+
+        rig.Drop(0, 4, 4);
+        Assert.True(rig.score.scoreRuning);
+        rig.host.Pause();
+
+        Assert.Equal(4, prefs.GetInt(Ormek_Settings.BEST));
     }
 
     [Fact]
@@ -95,15 +129,17 @@ public sealed class SavedGameTests
     }
 
     [Theory]
-    [InlineData(Ormek_MainState.State.Home)]
-    [InlineData(Ormek_MainState.State.Waiting)]
-    [InlineData(Ormek_MainState.State.GameOver)]
-    public void OutsidePlayAndPauseNothingIsSaved(Ormek_MainState.State state)
+    [InlineData(Ormek_MainState.State.Ingame, true)]
+    [InlineData(Ormek_MainState.State.Pause, true)]
+    [InlineData(Ormek_MainState.State.Home, true)]
+    [InlineData(Ormek_MainState.State.Waiting, false)]
+    [InlineData(Ormek_MainState.State.GameOver, false)]
+    public void InPlayPauseAndOnTheHomeScreenTheGameIsSavedAfterItsEndNothingIs(Ormek_MainState.State state, bool saved)
     {
         var rig = new PlayRig();
         Ormek_MainState.state = state;
         rig.host.Pause();
-        Assert.Equal(0, Ormek_Settings.GetContinue());
+        Assert.Equal(saved ? 1 : 0, Ormek_Settings.GetContinue());
     }
 
     [Theory]
@@ -159,9 +195,22 @@ public sealed class SavedGameTests
         prefs.SetInt(Ormek_Settings.CONTINUE, 1);
         prefs.SetString(Ormek_Settings.CONTINUE_DATA, string.Concat(board.Select(ch => ch + "-")) + "+40+O1+I0+");
 
-        var rig = new PlayRig(prefs: prefs);
+        prefs.SetInt(Ormek_Settings.TIMEPLAY, 6);
+        prefs.SetInt(Ormek_Settings.TIMEPLAY_DURATION, 2);
+
+        var rig = new PlayRig(prefs: prefs, settle: false);
+        rig.host.Step();
 
         Assert.Equal(Ormek_MainState.State.Waiting, Ormek_MainState.state);
+        rig.host.StepSeconds(0.5f);
         Assert.All(rig.tray.listView.Take(2), s => Assert.Equal(Ormek_GameConst.pattemDarkAlpha, s.listBlock[0].render.color.a, 3));
+        // The game is counted first, then it ends; a game carried over from an earlier run is not measured.
+        var names = rig.engine.services.Get<IAnalyticsService>() is FakeAnalyticsService fake ? fake.names : new List<string>();
+        int started = names.IndexOf(IAnalyticsService.LevelUpEvent);
+        int ended = names.IndexOf(IAnalyticsService.PostScoreEvent);
+        Assert.True(started >= 0 && ended > started, string.Join(", ", names));
+        Assert.DoesNotContain("level_up_time_play", names);
+        Assert.Equal(7, prefs.GetInt(Ormek_Settings.TIMEPLAY));
+        Assert.Equal(2, prefs.GetInt(Ormek_Settings.TIMEPLAY_DURATION));
     }
 }

@@ -75,4 +75,17 @@ public sealed class StatisticsTests
         rig.main.lostScript.PostScore(12);
         Assert.Equal("12", rig.prefs.GetString(Ormek_GameOverHandler.SCORE_TOTAL_KEY, ""));
     }
+
+    [Fact]
+    public void TheCountAndTheTotalStopAtTheirLimits()
+    {
+        var rig = new FlowRig();
+        rig.prefs.SetInt(Ormek_GameOverHandler.POST_SCORE_NUMBER_KEY, int.MaxValue);
+        rig.prefs.SetString(Ormek_GameOverHandler.SCORE_TOTAL_KEY, "9223372036854775800");
+
+        rig.main.lostScript.PostScore(int.MaxValue);
+
+        Assert.Equal(int.MaxValue, rig.prefs.GetInt(Ormek_GameOverHandler.POST_SCORE_NUMBER_KEY, 0));
+        Assert.Equal("9223372036854775807", rig.prefs.GetString(Ormek_GameOverHandler.SCORE_TOTAL_KEY, ""));
+    }
 }

@@ -77,7 +77,7 @@ public sealed class DesktopNotificationsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task WithoutAUserServiceManagerNotificationsWaitInThisProcessWithOneLogLine(bool commandExists)
+    public async Task WithoutAUserServiceManagerOrANotificationServiceNotificationsWaitInThisProcessWithOneLogLineEach(bool commandExists)
     {
         using var log = new LogCapture();
         using var dir = new TempFolder();
@@ -95,6 +95,8 @@ public sealed class DesktopNotificationsTests
         Assert.EndsWith("notifications are shown only while the game runs; after it exits they are unavailable", line);
         Assert.Contains(commandExists ? "exited with 1: Failed to connect to bus" : "cannot be run", line);
         Assert.Empty(Directory.GetFiles(StoredNotification.Folder(dir["data"])));
+        // Nor is there a notification service: that too is said once, at the first pass.
+        Assert.Single(log.lines, l => l.StartsWith("warning: no desktop notification service on the session bus", StringComparison.Ordinal));
 
         plugin.CancelAll();
         await plugin.Idle();

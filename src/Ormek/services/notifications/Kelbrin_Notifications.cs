@@ -295,8 +295,10 @@ public sealed class Kelbrin_Notifications : Behaviour
     public void ScheduleLocalNotification(string title, string content, long delay)
     {
         var icon = (NotificationSmallIcon)random.Range(0, 3);
-        // Shown to the second nearest the firing time: the delay is whole seconds from a clock that is not.
-        var when = now.AddSeconds(delay).AddMilliseconds(500);
+        // The delay is truncated to whole seconds from a clock that is not whole, so the firing time is shown
+        // rounded up to the second: the target time it was computed from.
+        long ticks = now.AddSeconds(delay).Ticks;
+        var when = new DateTime((ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond);
         Log.Info($"notification at {when.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} (in {delay.ToString(CultureInfo.InvariantCulture)} s): {title}");
         plugin?.Send(new LocalNotification(TimeSpan.FromSeconds(delay), title, content, smallIconColor, icon, silent: false));
     }
