@@ -98,7 +98,7 @@ internal sealed class InputRouter
         {
             var o = walk[i];
             var r = o.GetComponent<UiRect>();
-            if (r == null || !r.Contains(p)) continue;
+            if (r == null || !r.Contains(p) || !UiMask.Reaches(o, p)) continue;
             var btn = o.GetComponent<UiButton>();
             if (btn is { enabledInHierarchy: true, interactable: true }) { button = btn; return true; }
             var img = o.GetComponent<UiImage>();

@@ -5,6 +5,7 @@ using Ormek.core;
 using Ormek.effects;
 using Ormek.platform;
 using Ormek.services;
+using Ormek.services.houseads;
 
 namespace Ormek.flow;
 
@@ -47,6 +48,9 @@ public sealed class Ormek_GameOverHandler : Behaviour
     /// <summary>The strip of promoted apps on this panel.</summary>
     public SceneObject? listViewAdsPannel;
 
+    /// <summary>The strip's controller.</summary>
+    public Ormek_ListViewAdsHandler? listAds;
+
     /// <summary>True until the first game over of the process.</summary>
     public static bool fistGameOver = true;
 
@@ -66,8 +70,8 @@ public sealed class Ormek_GameOverHandler : Behaviour
     {
         Ormek_Settings.SetContinue(0);
         listViewAdsPannel?.SetActive(Ormek_FBHandler.display_list_view_ads_value);
-        // The strip's own scroll reset comes with the strip; only the first game over keeps its position.
         if (fistGameOver) fistGameOver = false;
+        else listAds?.ResetPositionListViewAds();
         group.alpha = 0f;
         SetActive(true);
         if (isGray) MainAudio.Required.PlaySound(TypeAudio.SoundLose);

@@ -41,7 +41,7 @@ public static class AdsSceneParts
         var (close, _) = UiKit.IconButton(engine, "Close", card, new Vector2(400f, 540f), "close", null, Close);
         close.gameObject.localScale = new Vector3(0.7f, 0.7f, 1f);
 
-        handler.bigItem = Tile(engine, card, "Big Tile", new Vector2(0f, 140f), new Vector2(860f, 620f));
+        handler.bigItem = Tile(engine, card, "Big Tile", new Vector2(0f, 150f), new Vector2(860f, 540f));
         float size = 260f, gap = 40f;
         float left = -(smallTileCount - 1) * (size + gap) * 0.5f;
         for (int i = 0; i < smallTileCount; i++)

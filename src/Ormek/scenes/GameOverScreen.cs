@@ -49,10 +49,11 @@ public static class GameOverScreen
         cup.distanceMove = 40f;
         over.cupShaker = cup;
 
-        // The promoted-apps strip comes with the cross-promotion; its place sits under the card.
-        var strip = UiKit.Rect(engine, "List View Ads", o, new Vector2(0f, -700f), new Vector2(1000f, 200f)).gameObject;
+        // The promoted-apps strip sits under the card.
+        var (strip, listAds) = PromotedAppsStrip.Build(engine, o, new Vector2(0f, -700f), new Vector2(1000f, 220f));
         strip.SetActive(false);
         over.listViewAdsPannel = strip;
+        over.listAds = listAds;
 
         o.SetActive(false);
         return over;

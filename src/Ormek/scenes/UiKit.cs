@@ -49,6 +49,7 @@ public static class UiKit
         "close" => ArtBook.IconClose(),
         "exit" => ArtBook.IconExit(),
         "shield" => ArtBook.IconShield(),
+        "settings" => ArtBook.IconSettings(),
         "rate" => ArtBook.IconRate(),
         _ => throw new ArgumentException($"no icon '{name}'", nameof(name)),
     });
