@@ -8,8 +8,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
-/// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// upkeep → drawing (world, then interface) → the screenshots due. Minimising, hiding and closing the window reach
+/// the game as its pause event (closing before the window goes); a focus loss reaches it as a focus event only. Every frame lasts 1/60 s of game time, the frame rate
 /// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
@@ -29,7 +29,7 @@ public sealed class RaylibHost
     private Engine engine = null!;
     private ScriptPlayer? script;
     private bool paused;
-    private bool hadFocus;
+    private readonly WindowWatch window = new();
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
@@ -165,11 +165,11 @@ public sealed class RaylibHost
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') Key(InputKey.Help);
 
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had the focus (a bare X server) has not lost it: only a real loss pauses the game.
-        bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (!options.fixedStep) SetPaused(away);
+        if (options.fixedStep) return;
+        // A focus loss saves the game; only a minimised or hidden window is a trip to the background.
+        var (focus, away) = window.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+        if (focus is { } f) engine.ApplicationFocus(f);
+        if (away is { } a) SetPaused(a);
     }
 
     /// <summary>One key press of this frame, from the window's key queue.</summary>
