@@ -8,7 +8,8 @@ namespace Ormek.Services;
 /// <summary>
 /// Remote values from one JSON document (an object of key → value) fetched over HTTP(S). Without an address every
 /// fetch fails at once, so the registered defaults apply. A fetch fails when it times out, answers an error status,
-/// is larger than <see cref="MaxDocumentBytes"/> or is not a JSON object; every failure is logged.
+/// is larger than <see cref="MaxDocumentBytes"/> or is not a JSON object; every failure is logged. With a kept-document
+/// path, the last activated document is written there (atomically) and is the active one from the start of the next run.
 /// </summary>
 public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 {
@@ -21,13 +22,22 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly HttpClient http;
     private readonly RemoteValueBook book = new();
     private long lastSuccessTimestamp = -1;
+    private readonly string? keptPath;
+    private byte[]? keptBytes;
+    private byte[]? fetchedBytes;
+
+    /// <summary>Name of the kept document in the data folder.</summary>
+    public const string KeptFileName = "remote-values.json";
 
     /// <param name="url">The document's http or https address; null, empty or not such an address means none (logged).</param>
     /// <param name="fetchTimeout">How long one fetch may take in all; 5 seconds unless given.</param>
-    public HttpRemoteConfigService(string? url, TimeSpan? fetchTimeout = null)
+    /// <param name="keptDocumentPath">Where the last activated document is kept between runs; null keeps none.</param>
+    public HttpRemoteConfigService(string? url, TimeSpan? fetchTimeout = null, string? keptDocumentPath = null)
     {
         timeout = fetchTimeout ?? DefaultTimeout;
         http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        keptPath = keptDocumentPath;
+        if (keptPath != null) keptBytes = ReadKept(keptPath);
         if (string.IsNullOrWhiteSpace(url)) return;
         if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             address = u;
@@ -45,7 +55,23 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     public Task<RemoteDependencyStatus> FixDependenciesAsync() => Task.FromResult(RemoteDependencyStatus.Available);
 
-    public void SetDefaults(IReadOnlyDictionary<string, object> map) => book.SetDefaults(map);
+    public void SetDefaults(IReadOnlyDictionary<string, object> map)
+    {
+        book.SetDefaults(map);
+        // The kept document needs the kinds of the defaults, so it is read once they are known.
+        var kept = Interlocked.Exchange(ref keptBytes, null);
+        if (kept == null) return;
+        try
+        {
+            var values = RemoteDocument.Read(kept, book.registeredDefaults);
+            book.ActivateKept(values);
+            Log.Info($"remote config: {values.Count} values kept from the last run are active");
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"remote config: the kept document {keptPath} is damaged ({e.Message}); ignored");
+        }
+    }
 
     public RemoteFetchStatus lastFetchStatus => book.lastFetchStatus;
 
@@ -69,7 +95,48 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         return FetchDocumentAsync(address);
     }
 
-    public bool Activate() => book.Activate();
+    public bool Activate()
+    {
+        if (!book.Activate()) return false;
+        var bytes = Interlocked.Exchange(ref fetchedBytes, null);
+        if (keptPath != null && bytes != null) WriteKept(keptPath, bytes);
+        return true;
+    }
+
+    private static byte[]? ReadKept(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxDocumentBytes)
+            {
+                Log.Warn($"remote config: the kept document {path} is {info.Length} bytes, more than {MaxDocumentBytes}; ignored");
+                return null;
+            }
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"remote config: the kept document {path} cannot be read ({e.Message}); ignored");
+            return null;
+        }
+    }
+
+    // Through a temporary file, so a crash while writing leaves the previous document whole.
+    private static void WriteKept(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"remote config: cannot keep the document in {path}: {e.Message}");
+        }
+    }
 
     public RemoteValue GetValue(string key) => book.GetValue(key);
 
@@ -92,13 +159,14 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
                 return;
             }
             await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            var bytes = await ReadAtMostAsync(body, MaxDocumentBytes, cts.Token).ConfigureAwait(false);
+            var bytes = await BoundedRead.ReadAtMostAsync(body, MaxDocumentBytes, cts.Token).ConfigureAwait(false);
             if (bytes == null)
             {
                 Fail($"{from} sent more than {MaxDocumentBytes} bytes");
                 return;
             }
             var values = RemoteDocument.Read(bytes, book.registeredDefaults);
+            Interlocked.Exchange(ref fetchedBytes, bytes);
             book.Delivered(values);
             Interlocked.Exchange(ref lastSuccessTimestamp, Stopwatch.GetTimestamp());
             Log.Info($"remote config: fetched {values.Count} values from {from}");
@@ -118,20 +186,6 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         catch (JsonException e)
         {
             Fail($"{from} is not a JSON object: {e.Message}");
-        }
-    }
-
-    // Null when the body goes past the limit, so a server without a length header cannot make us read without end.
-    private static async Task<byte[]?> ReadAtMostAsync(Stream body, int limit, CancellationToken token)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        while (true)
-        {
-            int n = await body.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (n == 0) return buffer.ToArray();
-            if (buffer.Length + n > limit) return null;
-            buffer.Write(chunk, 0, n);
         }
     }
 

@@ -57,8 +57,10 @@ public sealed class CanvasRenderer
                 }
             }
         }
+        bool clip = o.GetComponent<UiMask>() is { enabled: true } && BeginClip(o);
         var children = o.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], alpha);
+        if (clip) Raylib_cs.Raylib.EndScissorMode();
         if (grey) painter.gray.End();
         if (o == focused && alpha > 0f && o.GetComponent<UiRect>() is { } r) DrawRing(r, alpha);
     }
@@ -73,6 +75,18 @@ public sealed class CanvasRenderer
         var colour = ringColour;
         colour.A = (byte)(255 * alpha);
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(box, 0.6f, 24, MathF.Max(2f, ringWidth * scaleFactor), colour);
+    }
+
+    // The mask's rectangle on the screen, turning ignored; masks do not nest.
+    private bool BeginClip(SceneObject o)
+    {
+        if (o.GetComponent<UiRect>() is not { } rect) return false;
+        var p = rect.placement;
+        var size = p.size * new Vector2(MathF.Abs(p.scale.X), MathF.Abs(p.scale.Y)) * scaleFactor;
+        var at = canvas!.CanvasToScreen(p.pivotPosition);
+        float left = at.X - p.pivot.X * size.X, top = at.Y - (1f - p.pivot.Y) * size.Y;
+        Raylib_cs.Raylib.BeginScissorMode((int)left, (int)top, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+        return true;
     }
 
     private void DrawImage(UiImage image, UiPlacement p, Vector2 at, Vector2 size, float alpha)
@@ -93,6 +107,11 @@ public sealed class CanvasRenderer
         float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
         var offset = new Vector2((fraction - p.pivot.X) * w, (p.pivot.Y - 0.5f) * h);
         float px = text.fontSize * scaleFactor * MathF.Abs(p.scale.Y);
+        if (text.shrinkToFit && w > 0f)
+        {
+            float wide = painter.MeasureWidth(text.text, px);
+            if (wide > w) px *= w / wide;
+        }
         painter.Text(text.text, at, offset, new Vector2(fraction, 0.5f), px, p.rotation, Painter.ToRaylib(text.color, alpha));
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Ormek.Services;
 using Ormek.Services.notifications;
 using Ormek.Services.ads;
+using Ormek.Services.pictures;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -13,6 +14,7 @@ public sealed class DesktopServices : IDisposable
     private readonly EventLogAnalytics analytics;
     private readonly SystemWallClock clock = new();
     private readonly NoAdsNetwork noAds = new();
+    private readonly HttpPictureDownload pictures = new();
     private readonly DBusNotifier? notifier;
     private readonly DesktopNotifications? notifications;
 
@@ -26,7 +28,7 @@ public sealed class DesktopServices : IDisposable
     /// <param name="notify">False to leave out the notifications (--no-notifications); they are only made on Linux.</param>
     public DesktopServices(string dataDir, string? remoteConfigUrl, AdsChoice ads, int seed, bool notify = true)
     {
-        remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl));
+        remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl), keptDocumentPath: Path.Combine(dataDir, HttpRemoteConfigService.KeptFileName));
         analytics = new EventLogAnalytics(dataDir, clock);
         if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
         Log.Info("ad network: " + ads);
@@ -48,7 +50,7 @@ public sealed class DesktopServices : IDisposable
         return [exe, Assembly.GetEntryAssembly()?.Location ?? typeof(DesktopServices).Assembly.Location];
     }
 
-    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK and the notifications with the engine.</summary>
+    /// <summary>Registers the remote values, the analytics event log, the wall clock, the ad networks, the social SDK, picture download and the notifications with the engine.</summary>
     public void Install(Engine engine)
     {
         engine.services.Set<IRemoteConfigService>(remote);
@@ -57,6 +59,7 @@ public sealed class DesktopServices : IDisposable
         engine.services.Set<IPrimaryAdsSdk>(testAds != null ? testAds : noAds);
         engine.services.Set<IVideoAdsSdk>(testAds != null ? testAds : noAds);
         engine.services.Set<ISocialSdk>(new EventLogSocialSdk(analytics));
+        engine.services.Set<IPictureDownload>(pictures);
         if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 
@@ -64,6 +67,7 @@ public sealed class DesktopServices : IDisposable
     {
         remote.Dispose();
         analytics.Dispose();
+        pictures.Dispose();
         notifications?.Dispose();
         notifier?.Dispose();
     }

@@ -57,7 +57,9 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var size = asked.AtLeastSmallest();
+        if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
@@ -67,7 +69,7 @@ public sealed class RaylibHost
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
+        Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopCursor.SetWindowIcon();
 
@@ -82,7 +84,7 @@ public sealed class RaylibHost
             var prefs = DesktopServices.OpenPreferences(dataDir);
             using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
             testAds = outside.testAds;
-            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
+            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
@@ -90,7 +92,7 @@ public sealed class RaylibHost
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
             Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
-            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -157,6 +159,8 @@ public sealed class RaylibHost
         if (pressed) Pointer(ScriptAction.Down, p);
         if (released) Pointer(ScriptAction.Up, p);
         if (!pressed && !released) Pointer(ScriptAction.Move, p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.input.Scroll(wheel);
         keys.Drain(onKey);
         // Held arrows move on by the keyboard's own repeat; the queue above has only the first press.
         foreach (var k in KeyMap.repeating)
@@ -178,8 +182,8 @@ public sealed class RaylibHost
         switch (key)
         {
             case KeyboardKey.Escape: Back(); break;
-            // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
-            case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            // The game stores the switch and asks the window through its settings.
+            case KeyboardKey.F11: Key(InputKey.FullScreen); break;
             default:
                 bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
                 if (KeyMap.Map(key, shift) is { } k) Key(k);
@@ -198,7 +202,10 @@ public sealed class RaylibHost
                 case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
-                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
+                case ScriptAction.Size:
+                    var to = new WindowSize((int)e.position.X, (int)e.position.Y).AtLeastSmallest();
+                    Raylib.SetWindowSize(to.width, to.height);
+                    break;
             }
         }
     }
@@ -246,6 +253,13 @@ public sealed class RaylibHost
         // A run cut short afterwards (a crash, a kill from outside) still leaves its input up to the trip away.
         if (value) recorder?.Flush();
         engine.ApplicationPause(value);
+    }
+
+    private void InstallServices(Engine e, DesktopServices outside)
+    {
+        outside.Install(e);
+        // A run without a person keeps its window as opened: a replay's recorded sizes stand for the full-screen switches.
+        if (!options.fixedStep) e.services.Set<IWindowControl>(new DesktopWindowControl());
     }
 
     private IEnumerable<string> RecordingPaths()

@@ -59,6 +59,7 @@ public sealed class WorldRenderer : IDisposable
             else if (b is TextRenderer tr)
             {
                 float px = tr.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
+                if (tr.outline.a > 0f) painter.TextOutline(tr.text, at, px, tr.outlineWidth * px, o.rotation, Painter.ToRaylib(tr.finalOutline));
                 painter.Text(tr.text, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
             }
             else if (b is MeshRenderer mr)

@@ -10,5 +10,14 @@ public sealed class TextRenderer : Behaviour
     public int sortingOrder = 10;
     public Material? material;
 
+    /// <summary>Colour of a ring drawn round the letters so they read over any colour; none while its alpha is 0.</summary>
+    public Color outline = Color.clear;
+
+    /// <summary>Width of the ring as a fraction of the type's height.</summary>
+    public float outlineWidth = 0.07f;
+
+    /// <summary>The ring's colour as drawn: faded with the text's own opacity.</summary>
+    public Color finalOutline => outline.WithAlpha(outline.a * finalColor.a);
+
     public Color finalColor => material == null ? color : color * material.color;
 }

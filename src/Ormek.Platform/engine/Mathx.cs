@@ -41,6 +41,9 @@ public static class Mathx
     /// <summary>Ease-out cubic.</summary>
     public static float EaseOutCubic(float t) { t = Clamp01(t); var u = 1f - t; return 1f - u * u * u; }
 
+    /// <summary>Eases out past the end by about a tenth and settles back: a small overshoot for things that pop in.</summary>
+    public static float EaseOutBack(float t) { t = Clamp01(t) - 1f; const float c = 1.70158f; return 1f + (c + 1f) * t * t * t + c * t * t; }
+
     public static float EaseInQuad(float t) { t = Clamp01(t); return t * t; }
 }
 

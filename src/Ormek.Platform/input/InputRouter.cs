@@ -102,7 +102,7 @@ internal sealed class InputRouter
         {
             var o = walk[i];
             var r = o.GetComponent<UiRect>();
-            if (r == null || !r.Contains(p)) continue;
+            if (r == null || !r.Contains(p) || !UiMask.Reaches(o, p)) continue;
             var btn = o.GetComponent<UiButton>();
             // A control whose panel has not faded in far enough to be seen takes nothing.
             if (btn is { enabledInHierarchy: true, interactable: true } && Panel.EffectiveAlpha(o) >= visibleAlpha) { button = btn; return true; }

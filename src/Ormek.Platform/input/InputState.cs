@@ -46,11 +46,17 @@ public sealed class InputState
 
     public void PressBack() => backPressed = true;
 
+    /// <summary>Mouse wheel notches turned this frame; positive away from the player.</summary>
+    public float scrollWheel { get; private set; }
+
+    public void Scroll(float notches) => scrollWheel += notches;
+
     internal void EndFrame()
     {
         pointerDown = false;
         pointerUp = false;
         backPressed = false;
+        scrollWheel = 0f;
         keysPressed = 0;
     }
 }

@@ -65,6 +65,13 @@ public sealed class RemoteValueBook
         }
     }
 
+    /// <summary>Makes <paramref name="values"/>, kept from an earlier run, the active ones unless values were activated already.</summary>
+    public void ActivateKept(Dictionary<string, object> values)
+    {
+        lock (gate)
+            if (activated.Count == 0) activated = values;
+    }
+
     /// <summary>The activated value of <paramref name="key"/>, else its default, else no value.</summary>
     public RemoteValue GetValue(string key)
     {

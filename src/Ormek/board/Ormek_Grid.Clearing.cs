@@ -8,6 +8,16 @@ public sealed partial class Ormek_Grid
 {
     private readonly List<Vector2> fillPositions = new();
     private readonly List<int> deletedCols = new();
+    private readonly List<Ormek_BrickCubeUnit> clearedCubes = new();
+
+    /// <summary>Told after a drop that cleared lines, with their number; the cubes and the centre are in <see cref="lastCleared"/> and <see cref="lastClearCentre"/>.</summary>
+    public event Action<int>? linesCleared;
+
+    /// <summary>The cubes the last clearing drop took off the board, still where they stood when it was told.</summary>
+    public IReadOnlyList<Ormek_BrickCubeUnit> lastCleared => clearedCubes;
+
+    /// <summary>Where the last clearing drop's "+N" rose from.</summary>
+    public Vector2 lastClearCentre { get; private set; }
 
     /// <summary>
     /// Clears every full column, then every full row, of the board just after a drop whose new board cubes are
@@ -19,6 +29,7 @@ public sealed partial class Ormek_Grid
         isCollect = false;
         fillPositions.Clear();
         deletedCols.Clear();
+        clearedCubes.Clear();
         int lines = 0;
         for (int col = 0; col < numberCol; col++)
         {
@@ -44,8 +55,10 @@ public sealed partial class Ormek_Grid
             isCollect = true;
             // The cubes the preview recoloured are the ones just cleared, so there is nothing to give back.
             ClearListFill();
-            Ormek_MainObjControl.Instant.scoreCtr.ShowText(Mean(fillPositions), bonus);
+            lastClearCentre = Mean(fillPositions);
+            Ormek_MainObjControl.Instant.scoreCtr.ShowText(lastClearCentre, bonus);
         }
+        if (lines > 0) TellCleared(lines);
         Ormek_MainObjControl.Instant.playFlow.AddDropPoints(bonus, newCubeUnit.Count);
     }
 
@@ -103,6 +116,7 @@ public sealed partial class Ormek_Grid
         // A crossing cube already went with its column's wave.
         if (cube == null) return;
         wave.Add(new unitWait(cube, !newCubes.Contains(cube)));
+        clearedCubes.Add(cube);
         grid[r, c] = null;
     }
 
@@ -116,6 +130,12 @@ public sealed partial class Ormek_Grid
             if (entry.isWait) yield return Wait.Seconds(waitPerUnit);
             entry.unit.EffectHideBlock();
         }
+    }
+
+    private void TellCleared(int lines)
+    {
+        try { linesCleared?.Invoke(lines); }
+        catch (Exception e) { Log.Error($"clear feedback failed: {e}"); }
     }
 
     private static Vector2 Mean(List<Vector2> points)

@@ -28,6 +28,11 @@ public sealed class Ormek_ScoreCtr : Behaviour
     /// <summary>Seconds one text floats.</summary>
     public float duration = PlayTuning.floatDuration;
 
+    /// <summary>Seconds over which a text pops in from <see cref="popFrom"/> of its size, a little past full size and back.</summary>
+    public float popTime = 0.2f;
+
+    public float popFrom = 0.5f;
+
     /// <summary>Puts two hidden texts into the pool.</summary>
     public void Preload()
     {
@@ -69,8 +74,10 @@ public sealed class Ormek_ScoreCtr : Behaviour
             t += time.deltaTime;
             text.gameObject.position2 = new Vector2(start.X, start.Y + speed0 * t + 0.5f * G * t * t);
             mat.color = Color.Lerp(startColor, endColor, t / duration);
+            text.gameObject.localScale = Vector3.One * Mathx.LerpUnclamped(popFrom, 1f, Mathx.EaseOutBack(t / popTime));
             yield return null;
         }
+        text.gameObject.localScale = Vector3.One;
         text.gameObject.SetActive(false);
         listText.Add(text);
     }

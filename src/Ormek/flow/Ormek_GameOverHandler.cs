@@ -5,6 +5,7 @@ using Ormek.core;
 using Ormek.effects;
 using Ormek.platform;
 using Ormek.services;
+using Ormek.services.houseads;
 
 namespace Ormek.flow;
 
@@ -35,11 +36,20 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public Ormek_CupHandler? cupShaker;
 
+    /// <summary>The card's moment for a score above the best stored before the game; drawing only.</summary>
+    public NewBestMoment? newBest;
+
+    /// <summary>True when the game that just ended beat the best it started with.</summary>
+    public bool isNewBest { get; private set; }
+
     /// <summary>Final score of the game that just ended.</summary>
     public int score;
 
     /// <summary>The strip of promoted apps on this panel.</summary>
     public SceneObject? listViewAdsPannel;
+
+    /// <summary>The strip's controller.</summary>
+    public Ormek_ListViewAdsHandler? listAds;
 
     /// <summary>True until the first game over of the process.</summary>
     public static bool fistGameOver = true;
@@ -60,8 +70,8 @@ public sealed class Ormek_GameOverHandler : Behaviour
     {
         Ormek_Settings.SetContinue(0);
         listViewAdsPannel?.SetActive(Ormek_FBHandler.display_list_view_ads_value);
-        // The strip's own scroll reset comes with the strip; only the first game over keeps its position.
         if (fistGameOver) fistGameOver = false;
+        else listAds?.ResetPositionListViewAds();
         group.alpha = 0f;
         SetActive(true);
         if (isGray) MainAudio.Required.PlaySound(TypeAudio.SoundLose);
@@ -69,6 +79,8 @@ public sealed class Ormek_GameOverHandler : Behaviour
         var m = main;
         m.timeCtr.LogDurationPlay();
         score = m.inGameScript.scoreInt;
+        isNewBest = score > m.inGameScript.bestAtStart;
+        newBest?.Hide();
         PostScore(score);
         SetBestScore();
         StartTask(Switch(isGray));
@@ -142,6 +154,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         yield return Wait.Seconds(0.1f);
         MainAudio.Required.PlaySound(TypeAudio.SoundBoom);
         cupShaker?.StartShake();
+        if (isNewBest) newBest?.Play();
         yield return Wait.Seconds(0.5f);
         Ormek_MainState.state = Ormek_MainState.State.GameOver;
         if (engine.prefs.GetInt(Ormek_PopupRateHandler.rate_inpopup_key, 0) != 0) yield break;
@@ -178,6 +191,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public void Reset()
     {
+        newBest?.Hide();
         SetScore(0);
         SetActive(false);
     }

@@ -25,6 +25,9 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     /// <summary>The best score shown.</summary>
     public int bestInt;
 
+    /// <summary>The stored best when this game started, against which the game-over card tells a new best.</summary>
+    public int bestAtStart;
+
     /// <summary>The in-game panel.</summary>
     public Panel group = null!;
 
@@ -45,6 +48,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     {
         ResetScore();
         bestInt = Ormek_Settings.GetBest();
+        bestAtStart = bestInt;
         ShowBest(bestInt);
     }
 
@@ -61,6 +65,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
     public void ResetBest()
     {
         bestInt = 0;
+        bestAtStart = 0;
         Ormek_Settings.SetBest(0);
     }
 
@@ -121,7 +126,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         if (scoreTxt != null) scoreTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ShowBest(int v)
+    public void ShowBest(int v)
     {
         if (bestTxt != null) bestTxt.text = v.ToString(CultureInfo.InvariantCulture);
     }

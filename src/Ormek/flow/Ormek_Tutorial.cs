@@ -35,6 +35,10 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
     public SceneObject? finger;
     public SceneObject? circle;
 
+    /// <summary>The words of each step, and the step's target drawn through the drag; drawing only, the steps run without them.</summary>
+    public TutorialCaption? caption;
+    public TutorialTarget? target;
+
     /// <summary>Seconds of the finger's drag from the piece to the target.</summary>
     public float durationMoveUp = 0.7f;
 
@@ -87,6 +91,7 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
     /// <summary>Moves on one step; the step opens at once or after its wait, the finish 1 s after the fifth drop.</summary>
     public void Next()
     {
+        target?.Hide();
         switch (state)
         {
             case State.Step0: state = State.Step1; OpenStep(1); break;
@@ -146,6 +151,8 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
 
         registry.planeViewCrt.cellTutAcepted = new Vec2(data.row, data.col);
         registry.helpCtr.ShowHelp(slot.listBlock, new Vector2(data.col, data.row));
+        target?.Show(slot.listBlock, new Vector2(data.col, data.row));
+        caption?.Show(TutorialCaption.stepTexts[step - 1]);
 
         StopTask(FingerMove);
         fingerRoutine = FingerLoop(slotPos, data.fingerTarget);
@@ -163,7 +170,12 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
         var inGame = Ormek_MainUIHandler.Required.inGameScript;
         inGame.ResetScore();
         inGame.bestInt = 0;
+        inGame.bestAtStart = 0;
         Ormek_Settings.SetBest(0);
+        // The display followed the tutorial's points; it shows the stored best again from here.
+        inGame.ShowBest(0);
+        target?.Hide();
+        caption?.Show(TutorialCaption.doneText, caption.doneStay);
         Ormek_MainObjControl.Instant.nextViewerCtr.GetNewPattems();
     }
 

@@ -41,7 +41,7 @@ public static class AdsSceneParts
         var (close, _) = UiKit.IconButton(engine, "Close", card, new Vector2(400f, 540f), "close", null, Close);
         close.gameObject.localScale = new Vector3(0.7f, 0.7f, 1f);
 
-        handler.bigItem = Tile(engine, card, "Big Tile", new Vector2(0f, 140f), new Vector2(860f, 620f));
+        handler.bigItem = Tile(engine, card, "Big Tile", new Vector2(0f, 150f), new Vector2(860f, 540f));
         float size = 260f, gap = 40f;
         float left = -(smallTileCount - 1) * (size + gap) * 0.5f;
         for (int i = 0; i < smallTileCount; i++)
@@ -73,7 +73,7 @@ public static class AdsSceneParts
         item.Loading = spinner.gameObject;
         float badgeW = MathF.Min(220f, size.X * 0.6f), badgeH = badgeW * 0.36f;
         var badge = UiKit.Image(engine, "Download", o, new Vector2(size.X * 0.5f - badgeW * 0.5f - 18f, -size.Y * 0.5f + badgeH * 0.5f + 18f), new Vector2(badgeW, badgeH), UiKit.Pill((int)badgeW, (int)badgeH));
-        UiKit.Label(engine, "Label", badge.gameObject, Vector2.Zero, new Vector2(badgeW, badgeH), "GET", badgeH * 0.5f, Color.white);
+        UiKit.Label(engine, "Label", badge.gameObject, Vector2.Zero, new Vector2(badgeW, badgeH), "GET", MathF.Max(UiKit.smallestFont, badgeH * 0.5f), Color.white);
         badge.gameObject.SetActive(false);
         item.download = badge.gameObject;
         return item;

@@ -53,11 +53,13 @@ public static class BoardSceneParts
         groundView.groundTemplate = GroundTemplate;
         registry.groundView = groundView;
         registry.scoreCtr = BuildScoreCtr(engine);
-        registry.helpCtr = HintSceneParts.Build(engine);
+        var hint = HintSceneParts.Build(engine);
+        registry.helpCtr = hint;
         var screenCtr = engine.CreateObject("ScreenCtr").AddComponent<Ormek_ScreenCtr>();
         if (engine.mainCamera is { } camera) screenCtr.cam = camera;
         registry.screenCtr = screenCtr;
-        registry.tutorial = TutorialSceneParts.Build(engine);
+        registry.tutorial = TutorialSceneParts.Build(engine, hint);
+        BuildCelebration(engine, grid);
         return registry;
     }
 
@@ -155,12 +157,39 @@ public static class BoardSceneParts
         return ctr;
     }
 
-    /// <summary>One floating "+N": white type over the whole board.</summary>
+    /// <summary>The praise word and the fragments pool of the reward for clearing several lines at once.</summary>
+    public static ClearCelebration BuildCelebration(Engine engine, Ormek_Grid grid)
+    {
+        var o = engine.CreateObject("ClearCelebration");
+        var word = engine.CreateObject("Praise", o).AddComponent<TextRenderer>();
+        word.color = ArtColors.accent;
+        word.outline = textOutline;
+        word.outlineWidth = 0.08f;
+        word.sortingOrder = PlayTuning.floatLayer;
+        var pieces = new SpriteRenderer[96];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            pieces[i] = engine.CreateObject("Fragment", o).AddComponent<SpriteRenderer>();
+            pieces[i].sortingOrder = Ormek_GameConst.selectingLayer - 1;
+        }
+        var c = o.AddComponent<ClearCelebration>();
+        c.grid = grid;
+        c.praise = word;
+        c.fragments = pieces;
+        return c;
+    }
+
+    /// <summary>Ring round the floating texts, dark enough to read against the lightest cube and the darkest alike.</summary>
+    public static readonly Color textOutline = Color.Hex("#03040C");
+
+    /// <summary>One floating "+N": white type with a dark ring, over the whole board.</summary>
     public static SceneObject ScoreTextTemplate(Engine engine)
     {
         var o = engine.CreateObject("score text");
         var t = o.AddComponent<TextRenderer>();
         t.fontSize = PlayTuning.floatFontSize;
+        t.outline = textOutline;
+        t.outlineWidth = 0.09f;
         t.sortingOrder = PlayTuning.floatLayer;
         return o;
     }

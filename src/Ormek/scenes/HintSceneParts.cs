@@ -1,10 +1,11 @@
+using System.Numerics;
 using Ormek.content.art;
 using Ormek.flow;
 using Ormek.platform;
 
 namespace Ormek.scenes;
 
-/// <summary>Builds the placement hint of the main scene with its marker template.</summary>
+/// <summary>Builds the placement hint of the main scene with its marker template, and the hint button under the tray.</summary>
 public static class HintSceneParts
 {
     /// <summary>Draw order of the markers: over the cubes on the board (0), under the dragged piece (5).</summary>
@@ -27,5 +28,37 @@ public static class HintSceneParts
             return o;
         };
         return help;
+    }
+
+    /// <summary>Where the hint button sits: centred under the tray, above the lowest edge the camera ever shows.</summary>
+    public static readonly Vector2 buttonPosition = new(4.5f, -4.9f);
+
+    /// <summary>Size of the hint button in world units.</summary>
+    public static readonly Vector2 buttonSize = new(2.4f, 0.9f);
+
+    /// <summary>Draw order of the hint button: over the cell backdrops (−10), under the pieces dealt up past it.</summary>
+    public const int buttonOrder = -5;
+
+    /// <summary>Makes the world button that shows where a tray piece fits, a quiet secondary pill that swells under the pointer.</summary>
+    public static Ormek_HintButton BuildButton(Engine engine)
+    {
+        const float pixelsPerUnit = 100f;
+        int w = (int)(buttonSize.X * pixelsPerUnit), h = (int)(buttonSize.Y * pixelsPerUnit);
+        var o = engine.CreateObject("Hint Button");
+        o.position2 = buttonPosition;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.Whole(ArtBook.RoundedCard(w, h, h / 2, ArtColors.secondary, ArtColors.secondaryOutline, 3), pixelsPerUnit);
+        r.sortingOrder = buttonOrder;
+        var label = engine.CreateObject("Label", o).AddComponent<TextRenderer>();
+        label.text = "HINT";
+        label.fontSize = 0.42f;
+        label.color = ArtColors.label;
+        label.sortingOrder = buttonOrder + 1;
+        // A little larger than the pill, so its rim is easy to catch.
+        var area = o.AddComponent<TouchArea>();
+        area.size = buttonSize + new Vector2(0.2f, 0.2f);
+        var button = o.AddComponent<Ormek_HintButton>();
+        button.area = area;
+        return button;
     }
 }

@@ -50,6 +50,7 @@ public static class MainScene
         var top = numberRow - 0.5f + panelRim;
         FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
         EffectSceneParts.BuildGrayScale(engine);
+        HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
     }
 

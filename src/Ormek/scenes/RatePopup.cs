@@ -33,7 +33,7 @@ public static class RatePopup
             star.onClick = handler.HandleClickStar;
             rate.starList.Add(handler);
         }
-        rate.textRate = UiKit.Label(engine, "Invitation", card, new Vector2(0f, -200f), new Vector2(760f, 60f), "Tap a star to rate", 46f, UiKit.labelColour).gameObject;
+        rate.textRate = UiKit.Label(engine, "Invitation", card, new Vector2(0f, -200f), new Vector2(760f, 60f), "Click a star to rate", 46f, UiKit.labelColour).gameObject;
         rate.submit = UiKit.Primary(engine, "Submit", card, new Vector2(0f, -200f), 520f, "SUBMIT", null, rate.HandleSubmit).gameObject;
         var close = UiKit.Button(engine, "Close", card, new Vector2(360f, 310f), new Vector2(120f, 120f), UiKit.Secondary(120, 120, 60), rate.CloseBtn);
         UiKit.Image(engine, "Icon", close.gameObject, Vector2.Zero, new Vector2(56f, 56f), UiKit.Icon("close"));

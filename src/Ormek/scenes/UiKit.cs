@@ -13,6 +13,9 @@ public static class UiKit
     public const float iconButtonSize = 150f;
     public const float cardRadius = 40f;
 
+    /// <summary>The smallest type of the interface, in canvas units; the desktop's smallest window keeps it 12 pixels tall.</summary>
+    public const float smallestFont = 34f;
+
     public static readonly Color labelColour = ArtColors.label;
     public static readonly Color accentColour = ArtColors.accent;
     public static readonly Color dimColour = Color.Hex("#070A1C");
@@ -46,16 +49,26 @@ public static class UiKit
         "close" => ArtBook.IconClose(),
         "exit" => ArtBook.IconExit(),
         "shield" => ArtBook.IconShield(),
+        "settings" => ArtBook.IconSettings(),
         "rate" => ArtBook.IconRate(),
         _ => throw new ArgumentException($"no icon '{name}'", nameof(name)),
     });
+
+    /// <summary>A soft round glow to be tinted.</summary>
+    public static Sprite RoundGlow() => Cached("round glow", () => ArtBook.RoundGlow(128));
+
+    /// <summary>A pill in the accent gold, for the moments that stand out.</summary>
+    public static Sprite AccentPill(int w, int h) => Cached($"accent pill {w}x{h}", () => ArtBook.PillButton(w, h, Color.Hex("#FFD76A"), Color.Hex("#F0A81E")));
+
+    public static Sprite Glow(int w, int h) => Cached($"glow {w}x{h}", () => ArtBook.SoftGlow(w, h));
 
     public static Sprite Pill(int w, int h) => Cached($"pill {w}x{h}", () => ArtBook.PillButton(w, h));
 
     public static Sprite Secondary(int w, int h, int radius) =>
         Cached($"secondary {w}x{h} r{radius}", () => ArtBook.RoundedCard(w, h, radius, ArtColors.secondary, ArtColors.secondaryOutline, 3));
 
-    public static Sprite Card(int w, int h) => Cached($"card {w}x{h}", () => ArtBook.RoundedCard(w, h, (int)cardRadius, ArtColors.card));
+    // Opaque, so the game behind never shows through the words on a card.
+    public static Sprite Card(int w, int h) => Cached($"card {w}x{h}", () => ArtBook.RoundedCard(w, h, (int)cardRadius, ArtColors.card.WithAlpha(1f)));
 
     /// <summary>A rectangle centred on its parent's centre at <paramref name="pos"/>, of <paramref name="size"/> canvas units.</summary>
     public static UiRect Rect(Engine engine, string name, SceneObject parent, Vector2 pos, Vector2 size)

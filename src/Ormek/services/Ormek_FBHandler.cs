@@ -191,7 +191,16 @@ public sealed class Ormek_FBHandler : Behaviour
         foreach (var key in RemoteKeys.all) defaultConfig[key.name] = key.DefaultFrom(prefs);
         remoteConfig.SetDefaults(defaultConfig);
         defaultsRegistered = true;
+        // A service that kept the document of an earlier run has it active already: its values count from this frame.
+        if (AnyRemote()) ApplyRemoteValues();
         FetchData();
+    }
+
+    private bool AnyRemote()
+    {
+        foreach (var key in RemoteKeys.all)
+            if (remoteConfig!.GetValue(key.name).isRemote) return true;
+        return false;
     }
 
     /// <summary>Starts one fetch that always asks the server; its completion runs <see cref="FetchComplete"/> on the main loop.</summary>

@@ -44,6 +44,26 @@ public sealed class GameOverTests
         Assert.Equal(ticks, rig.host.audio.played.Count(n => n == rig.ClipOf(TypeAudio.SoundScore)));
     }
 
+    [Theory]
+    [InlineData(121, 120, true)]
+    [InlineData(120, 120, false)]
+    [InlineData(0, 0, false)]
+    public void TheCardTellsANewBestOnlyForAScoreAboveTheBestTheGameStartedWith(int score, int bestBefore, bool newBest)
+    {
+        var rig = new FlowRig();
+        var over = rig.main.lostScript;
+        rig.main.inGameScript.bestAtStart = bestBefore;
+        // The best shown and stored rise with the score during play; the card still compares with the start.
+        rig.prefs.SetInt(Ormek_Settings.BEST, score);
+        rig.main.inGameScript.bestInt = score;
+        rig.main.inGameScript.scoreInt = score;
+        over.GameOver(false);
+        Assert.True(rig.host.StepUntil(() => FlowRig.state == State.GameOver, 400));
+        Assert.Equal(newBest, over.isNewBest);
+        Assert.Equal(newBest, over.newBest!.badge.activeSelf);
+        Assert.Equal(Math.Max(score, bestBefore), rig.prefs.GetInt(Ormek_Settings.BEST, -1));
+    }
+
     [Fact]
     public void WithTheDemonstrationPlayerTheStateIsGameOverFromTheStartToTheEnd()
     {

@@ -1,6 +1,7 @@
 using Ormek.board;
 using Ormek.core;
 using Ormek.flow;
+using Ormek.platform;
 
 namespace Ormek.Tests.flow;
 
@@ -67,6 +68,7 @@ public sealed class TutorialTests
         Assert.Equal(0, Ormek_MainUIHandler.Main.inGameScript.scoreInt);
         Assert.Equal(0, Ormek_MainUIHandler.Main.inGameScript.bestInt);
         Assert.Equal(0, Ormek_Settings.GetBest());
+        Assert.Equal("0", Ormek_MainUIHandler.Main.inGameScript.bestTxt!.text);
         for (int i = 0; i < 3; i++) Assert.NotEqual(Ormek_NextViewer.State.Null, rig.Slot(i).state);
         Assert.False(t.finger!.activeSelf);
 
@@ -96,6 +98,38 @@ public sealed class TutorialTests
 
         rig.Drag(1, 3, 2);
         Assert.Equal(Ormek_Tutorial.State.Step2, rig.tutorial.state);
+    }
+
+    /// <summary>Cells of the tutorial's own target outline that are drawn now (none while its object is hidden).</summary>
+    private static List<(int row, int col)> DrawnTarget(TutorialRig rig)
+    {
+        var target = rig.tutorial.target!;
+        if (!target.outline.gameObject.activeInHierarchy) return [];
+        return target.outline.listBlockActive.Select(m => (Mathx.RoundToInt(m.position2.Y), Mathx.RoundToInt(m.position2.X))).OrderBy(c => c).ToList();
+    }
+
+    [Fact]
+    public void The_target_outline_stays_through_the_drag_and_a_refused_drop_and_goes_with_the_accepted_one()
+    {
+        var rig = new TutorialRig();
+        var cells = new List<(int, int)> { (3, 2), (3, 3), (3, 4) };
+        // At rest the hint shows the cells and the outline keeps out of its way.
+        Assert.Equal(3, rig.registry.helpCtr is Ormek_ShowHelpCtr h ? h.listBlockActive.Count : -1);
+        Assert.Empty(DrawnTarget(rig));
+
+        rig.host.PressWorld(rig.Slot(1).gameObject.position2);
+        rig.host.Step(5);
+        Assert.Equal(cells, DrawnTarget(rig));
+
+        rig.Drag(1, 3, 1);
+        rig.host.StepSeconds(0.5f);
+        Assert.Equal(Ormek_Tutorial.State.Step1, rig.tutorial.state);
+        Assert.Equal(cells, DrawnTarget(rig));
+
+        rig.Drag(1, 3, 2);
+        rig.host.Step();
+        Assert.Empty(DrawnTarget(rig));
+        Assert.Equal(TutorialCaption.stepTexts[0], rig.tutorial.caption!.text.text);
     }
 
     [Fact]

@@ -18,10 +18,10 @@ public class RemoteValuesOverHttpTests
         public readonly HttpRemoteConfigService service;
         public readonly Ormek_FBHandler handler;
 
-        public Run(string url)
+        public Run(string url, string? keptPath = null)
         {
             HeadlessServices.Install(host.engine);
-            service = new HttpRemoteConfigService(url, TimeSpan.FromSeconds(0.3));
+            service = new HttpRemoteConfigService(url, TimeSpan.FromSeconds(0.3), keptPath);
             host.engine.services.Set<IRemoteConfigService>(service);
             handler = ServiceSceneParts.Build(host.engine);
         }
@@ -99,5 +99,52 @@ public class RemoteValuesOverHttpTests
         Assert.Equal(RemoteFetchStatus.Success, run.service.lastFetchStatus);
         foreach (var key in RemoteKeys.all) Assert.Equal(key.builtIn, key.current);
         Assert.DoesNotContain(run.log.lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheLastActivatedDocumentIsKeptAndActiveFromTheFirstFrameOfTheNextRun()
+    {
+        var dir = Directory.CreateTempSubdirectory("ormek-kept-");
+        try
+        {
+            var kept = Path.Combine(dir.FullName, HttpRemoteConfigService.KeptFileName);
+            using (var server = new LoopbackServer())
+            {
+                server.Serve("""{ "score_line_7": 700, "list_big_ads": { "smart_house_ads": [] } }""");
+                using var first = new Run(server.url, kept);
+                first.StartAndApply();
+            }
+            Assert.True(File.Exists(kept));
+
+            using var second = new Run("", kept);
+            second.host.Step();
+
+            Assert.Equal(700, Ormek_FBHandler.score_line_7_value);
+            Assert.Equal("{ \"smart_house_ads\": [] }", Ormek_FBHandler.list_big_ads_value);
+            second.host.Step();
+            Assert.Equal(700, Ormek_FBHandler.score_line_7_value);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("oversized")]
+    public void ADamagedOrOversizedKeptDocumentIsLoggedAndIgnored(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("ormek-kept-");
+        try
+        {
+            var kept = Path.Combine(dir.FullName, HttpRemoteConfigService.KeptFileName);
+            if (kind == "damaged") File.WriteAllText(kept, "{ \"score_line_7\": 700, ");
+            else File.WriteAllText(kept, "{ \"score_line_7\": 700 }" + new string(' ', HttpRemoteConfigService.MaxDocumentBytes));
+
+            using var run = new Run("", kept);
+            run.StartAndApply();
+
+            Assert.Equal(500, Ormek_FBHandler.score_line_7_value);
+            Assert.Contains(run.log.lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains(kind == "damaged" ? "damaged" : "more than"));
+        }
+        finally { dir.Delete(recursive: true); }
     }
 }

@@ -164,6 +164,20 @@ public static class ArtBook
         return raster.ToTexture("soft glow");
     }
 
+    /// <summary>A round white glow of <paramref name="size"/> pixels, strongest in its middle and gone at its rim; tinted when drawn.</summary>
+    public static Texture RoundGlow(int size)
+    {
+        var raster = new Raster(size, size);
+        float half = size / 2f;
+        raster.Fill((x, y) =>
+        {
+            float r = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / half;
+            float a = r >= 1f ? 0f : (1f - r) * (1f - r);
+            return Color.white.WithAlpha(a);
+        });
+        return raster.ToTexture("round glow");
+    }
+
     /// <summary>The sizes in pixels of the icon files an installed game brings for the desktop's icon theme.</summary>
     public static readonly int[] appIconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
@@ -305,6 +319,7 @@ public static class ArtBook
     public static Texture IconGrab(int size = 128) => IconPainter.Grab(size);
     public static Texture IconExit(int size = 128) => IconPainter.Exit(size);
     public static Texture IconShield(int size = 128) => IconPainter.Shield(size);
+    public static Texture IconSettings(int size = 128) => IconPainter.Settings(size);
     public static Texture IconRate(int size = 128) => IconPainter.Rate(size);
 
     /// <summary>Centre, half side and corner radius in pixels of the rounded square shared by cells and cubes.</summary>
