@@ -57,7 +57,9 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var size = asked.AtLeastSmallest();
+        if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
@@ -67,7 +69,7 @@ public sealed class RaylibHost
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
+        Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopCursor.SetWindowIcon();
 
@@ -90,7 +92,7 @@ public sealed class RaylibHost
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
             Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
-            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -200,7 +202,10 @@ public sealed class RaylibHost
                 case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
-                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
+                case ScriptAction.Size:
+                    var to = new WindowSize((int)e.position.X, (int)e.position.Y).AtLeastSmallest();
+                    Raylib.SetWindowSize(to.width, to.height);
+                    break;
             }
         }
     }
