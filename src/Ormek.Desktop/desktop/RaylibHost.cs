@@ -8,8 +8,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
-/// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// upkeep → drawing (world, then interface) → the screenshots due. Minimising, hiding and closing the window reach
+/// the game as its pause event (closing before the window goes); a focus loss reaches it as a focus event only. Every frame lasts 1/60 s of game time, the frame rate
 /// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
@@ -29,7 +29,7 @@ public sealed class RaylibHost
     private Engine engine = null!;
     private ScriptPlayer? script;
     private bool paused;
-    private bool hadFocus;
+    private readonly WindowWatch window = new();
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
@@ -57,7 +57,9 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var size = asked.AtLeastSmallest();
+        if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
@@ -67,7 +69,7 @@ public sealed class RaylibHost
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
+        Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopCursor.SetWindowIcon();
 
@@ -82,7 +84,7 @@ public sealed class RaylibHost
             var prefs = DesktopServices.OpenPreferences(dataDir);
             using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
             testAds = outside.testAds;
-            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), outside.Install,
+            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
@@ -90,7 +92,7 @@ public sealed class RaylibHost
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
             Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
-            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count}");
+            if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
             SetPaused(true);
@@ -167,11 +169,11 @@ public sealed class RaylibHost
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') Key(InputKey.Help);
 
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had the focus (a bare X server) has not lost it: only a real loss pauses the game.
-        bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (!options.fixedStep) SetPaused(away);
+        if (options.fixedStep) return;
+        // A focus loss saves the game; only a minimised or hidden window is a trip to the background.
+        var (focus, away) = window.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+        if (focus is { } f) engine.ApplicationFocus(f);
+        if (away is { } a) SetPaused(a);
     }
 
     /// <summary>One key press of this frame, from the window's key queue.</summary>
@@ -180,8 +182,8 @@ public sealed class RaylibHost
         switch (key)
         {
             case KeyboardKey.Escape: Back(); break;
-            // A borderless window over the whole monitor rather than a mode switch, so the desktop's resolution is left alone.
-            case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+            // The game stores the switch and asks the window through its settings.
+            case KeyboardKey.F11: Key(InputKey.FullScreen); break;
             default:
                 bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
                 if (KeyMap.Map(key, shift) is { } k) Key(k);
@@ -200,7 +202,10 @@ public sealed class RaylibHost
                 case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
-                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
+                case ScriptAction.Size:
+                    var to = new WindowSize((int)e.position.X, (int)e.position.Y).AtLeastSmallest();
+                    Raylib.SetWindowSize(to.width, to.height);
+                    break;
             }
         }
     }
@@ -248,6 +253,13 @@ public sealed class RaylibHost
         // A run cut short afterwards (a crash, a kill from outside) still leaves its input up to the trip away.
         if (value) recorder?.Flush();
         engine.ApplicationPause(value);
+    }
+
+    private void InstallServices(Engine e, DesktopServices outside)
+    {
+        outside.Install(e);
+        // A run without a person keeps its window as opened: a replay's recorded sizes stand for the full-screen switches.
+        if (!options.fixedStep) e.services.Set<IWindowControl>(new DesktopWindowControl());
     }
 
     private IEnumerable<string> RecordingPaths()

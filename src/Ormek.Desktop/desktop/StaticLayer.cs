@@ -59,11 +59,15 @@ public sealed class StaticLayer : IDisposable
         }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
+        // Colours blend as on the screen, while the alpha adds up to cover: the picture stays opaque everywhere.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Ends the drawing begun by <see cref="BeginRedraw"/> and remembers what it held.</summary>
     public void EndRedraw()
     {
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         (drawn, pending) = (pending, drawn);
         drawnCount = pendingCount;
@@ -71,16 +75,12 @@ public sealed class StaticLayer : IDisposable
         redraws++;
     }
 
-    /// <summary>Shows the picture over the whole window, opaque: no blending, one texel a pixel.</summary>
+    /// <summary>Shows the picture over the whole window, one texel a pixel; being opaque, it replaces what is under it.</summary>
     public void Present()
     {
         var tex = target.Texture;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
         // A render target is stored bottom row first.
         Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

@@ -19,36 +19,52 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<int, Entry> entries = new();
+    private Color32[] chain = [];
     private int frame;
+
+    /// <summary>Number of uploads so far, for measurements.</summary>
+    public int uploads { get; private set; }
 
     /// <summary>Number of textures held on the card.</summary>
     public int count => entries.Count;
 
     /// <summary>The card's copy of <paramref name="texture"/>, up to date with its pixels.</summary>
-    public unsafe Texture2D Get(Ormek.platform.Texture texture)
+    public Texture2D Get(Ormek.platform.Texture texture)
     {
         if (!entries.TryGetValue(texture.id, out var e))
         {
-            e = new Entry { version = texture.version };
-            fixed (Color32* p = texture.pixels)
-            {
-                var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.gpu = Raylib.LoadTextureFromImage(image);
-            }
-            // Mipmaps keep images drawn far below their size (cards, icons) smooth instead of grainy.
-            Raylib.GenTextureMipmaps(ref e.gpu);
-            Raylib.SetTextureFilter(e.gpu, e.gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.gpu, TextureWrap.Clamp);
+            e = new Entry { version = texture.version, gpu = Upload(texture) };
             entries.Add(texture.id, e);
         }
         else if (e.version != texture.version)
         {
-            Raylib.UpdateTexture(e.gpu, texture.pixels);
-            if (e.gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.gpu);
+            Raylib.UnloadTexture(e.gpu);
+            e.gpu = Upload(texture);
             e.version = texture.version;
         }
         e.lastUsed = frame;
         return e.gpu;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="texture"/> with its whole mipmap chain, made here by averaging 2 × 2 blocks, and filters it
+    /// trilinearly, so images drawn far below their size (cards, icons) stay smooth instead of grainy. The chain is
+    /// made on the processor: the driver's own mipmap pass costs several milliseconds a texture on a software
+    /// rasteriser, which made the board's first frame a long one.
+    /// </summary>
+    private unsafe Texture2D Upload(Ormek.platform.Texture texture)
+    {
+        uploads++;
+        int levels = MipChain.Build(texture.pixels, texture.width, texture.height, ref chain);
+        Texture2D gpu;
+        fixed (Color32* p = chain)
+        {
+            var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
     }
 
     /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card.</summary>

@@ -16,6 +16,7 @@ public static class Ormek_Settings
     public const string TIMEPLAY_DURATION = "timeplayduration";
     public const string DURATION_AVG = "durationavg";
     public const string FIRST_STARTUP = "is_first_startup_app_v2";
+    public const string FULLSCREEN = "fullscreen";
 
     // These three are read by their users with a fallback and are not created by a read; the users hold the names too.
     public const string POST_SCORE_NUMBER = "POST_SCORE_NUMBER_KEY";
@@ -41,6 +42,10 @@ public static class Ormek_Settings
 
     public static int GetTimePlayForDuration() => GetIntWithDefault(TIMEPLAY_DURATION, 0);
     public static void SetTimePlayForDuration(int v) => store.SetInt(TIMEPLAY_DURATION, v);
+
+    /// <summary>1 when the desktop window covers the whole screen, 0 for a window; the settings card and F11 switch it.</summary>
+    public static int GetFullScreen() => GetIntWithDefault(FULLSCREEN, 0);
+    public static void SetFullScreen(int v) => store.SetInt(FULLSCREEN, v);
 
     public static int GetDuration_Avg() => GetIntWithDefault(DURATION_AVG, 0);
     public static void SetDuration_Avg(int v) => store.SetInt(DURATION_AVG, v);

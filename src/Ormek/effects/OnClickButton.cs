@@ -80,40 +80,29 @@ public abstract class OnClickButton : Behaviour
         StartTask(routine);
     }
 
-    private IEnumerator Swell()
+    // Each starts its timer in proportion to how far the x scale already is along its way.
+    private IEnumerator Swell() =>
+        Move(fromScale, toScale, timeZoomOut, timeZoomOut * (gameObject.localScale.X - fromScale.X) / distanceScale);
+
+    private IEnumerator Shrink() =>
+        Move(toScale, fromScale, timeZoomIn, timeZoomIn * (toScale.X - gameObject.localScale.X) / distanceScale);
+
+    private IEnumerator Move(Vector3 from, Vector3 to, float duration, float t)
     {
-        float t = timeZoomOut * (gameObject.localScale.X - fromScale.X) / distanceScale;
-        while (t < timeZoomOut)
+        while (t < duration)
         {
-            gameObject.localScale = Mathx.Lerp(fromScale, toScale, t / timeZoomOut);
+            gameObject.localScale = Mathx.Lerp(from, to, t / duration);
             t += time.deltaTime;
             yield return null;
         }
-        gameObject.localScale = toScale;
-    }
-
-    private IEnumerator Shrink()
-    {
-        float t = timeZoomIn * (toScale.X - gameObject.localScale.X) / distanceScale;
-        yield return ShrinkFrom(t);
-    }
-
-    private IEnumerator ShrinkFrom(float t)
-    {
-        while (t < timeZoomIn)
-        {
-            gameObject.localScale = Mathx.Lerp(toScale, fromScale, t / timeZoomIn);
-            t += time.deltaTime;
-            yield return null;
-        }
-        gameObject.localScale = fromScale;
+        gameObject.localScale = to;
     }
 
     private IEnumerator Bounce()
     {
         running = true;
         yield return Swell();
-        yield return ShrinkFrom(0f);
+        yield return Move(toScale, fromScale, timeZoomIn, 0f);
         gameObject.localScale = fromScale;
         running = false;
     }

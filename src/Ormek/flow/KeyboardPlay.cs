@@ -24,6 +24,9 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The keys help card, shown and hidden by F1 or ?.</summary>
     public SceneObject? helpCard;
 
+    /// <summary>The settings card, whose full-screen switch F11 works too.</summary>
+    public Ormek_SettingsHandler? settings;
+
     /// <summary>Height in cells at which a piece held by the keys hangs over its cell, under half a cell.</summary>
     public const float lift = 0.4f;
 
@@ -65,6 +68,7 @@ public sealed class KeyboardPlay : Behaviour
         if (input.pointerDown || pointerMoved) HandToPointer();
         if (!input.anyKeyPressed) return;
 
+        if (input.KeyPressed(InputKey.FullScreen)) settings?.FullScreenClick();
         if (input.KeyPressed(InputKey.Help))
         {
             ToggleHelp();
@@ -158,11 +162,16 @@ public sealed class KeyboardPlay : Behaviour
         Ormek_MainObjControl.Instant.playFlow.PointerReleased();
     }
 
-    /// <summary>Hides the keys help card; false when it was not shown.</summary>
+    /// <summary>Hides the topmost open card, the keys help or the settings; false when neither was shown.</summary>
     public bool CloseCards()
     {
-        if (helpCard is not { activeSelf: true }) return false;
-        helpCard.SetActive(false);
+        if (helpCard is { activeSelf: true })
+        {
+            helpCard.SetActive(false);
+            return true;
+        }
+        if (settings is not { isShown: true }) return false;
+        settings.Hide();
         return true;
     }
 

@@ -69,6 +69,11 @@ public sealed class Ormek_HomeHandler : Behaviour
 
     public void PrivacyPolicy() => ScreenActions.PrivacyPolicy();
 
+    /// <summary>The settings card, opened from here and from the pause screen.</summary>
+    public Ormek_SettingsHandler? settings;
+
+    public void ShowSettings() => settings?.Show();
+
     public void Exit() => ScreenActions.Quit();
 
     public void Rate()

@@ -61,6 +61,11 @@ public sealed class Ormek_PauseHandler : Behaviour
 
     public void PrivacyPolicy() => ScreenActions.PrivacyPolicy();
 
+    /// <summary>The settings card, opened from here and from the home screen.</summary>
+    public Ormek_SettingsHandler? settings;
+
+    public void ShowSettings() => settings?.Show();
+
     public void Exit() => ScreenActions.Quit();
 
     public void SetActive(bool active) => group.gameObject.SetActive(active);

@@ -10,7 +10,7 @@ public static class FlowSceneParts
 {
     /// <summary>
     /// Makes the screens under <paramref name="canvasRoot"/> in drawing order (in-game display, game over, rating prompt,
-    /// pause, home, keys help, exit notice, dimming overlay, fader) and the controller that ties them together; the top bar sits on
+    /// pause, home, settings, keys help, exit notice, dimming overlay, fader) and the controller that ties them together; the top bar sits on
     /// the board whose top corners, rim included, are <paramref name="boardTopLeft"/> and <paramref name="boardTopRight"/>.
     /// </summary>
     public static Ormek_MainUIHandler Build(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
@@ -23,6 +23,7 @@ public static class FlowSceneParts
         var pause = PauseScreen.Build(engine, canvasRoot);
         var home = HomeScreen.Build(engine, canvasRoot);
         if (Ormek_HouseAdsHandler.instance == null) AdsSceneParts.BuildHousePanel(engine, canvasRoot);
+        var settings = SettingsCard.Build(engine, canvasRoot);
         var help = KeysHelpCard.Build(engine, canvasRoot);
         BuildExitNotice(engine, canvasRoot);
         var blur = UiKit.Dim(engine, canvasRoot, 0f, blocks: false).gameObject;
@@ -41,7 +42,11 @@ public static class FlowSceneParts
         main.blur = blur;
         main.timeCtr = o.AddComponent<Ormek_TimeCtr>();
         o.AddComponent<Ormek_BackButtonListener>();
-        o.AddComponent<KeyboardPlay>().helpCard = help;
+        var keys = o.AddComponent<KeyboardPlay>();
+        keys.helpCard = help;
+        keys.settings = settings;
+        home.settings = settings;
+        pause.settings = settings;
         return main;
     }
 

@@ -18,8 +18,9 @@ public static class HomeScreen
         var tap = o.AddComponent<StartGameScript>();
         tap.group = panel;
 
-        // Dark enough that the running game behind reads as a backdrop, not as something to play.
-        UiKit.Dim(engine, o, 0.9f, blocks: false);
+        // Dark enough that the running game behind reads as a backdrop, not as something to play; tap anywhere plays,
+        // but the in-game controls under the home screen are out of reach.
+        UiKit.Dim(engine, o, 0.9f, blocks: false).gameObject.AddComponent<ControlCover>();
         UiKit.Label(engine, "Title", o, new Vector2(0f, 600f), new Vector2(1000f, 200f), "ORMEK", 170f, Color.white);
         UiKit.Label(engine, "Subtitle", o, new Vector2(0f, 470f), new Vector2(1000f, 60f), "drop the cubes, clear the lines", 46f, UiKit.labelColour);
 
@@ -44,11 +45,12 @@ public static class HomeScreen
         home.soundOn = UiKit.Icon("soundOn");
         home.soundOff = UiKit.Icon("soundOff");
         float y = -190f;
-        var sound = UiKit.IconButton(engine, "Sound", card, new Vector2(-270f, y), "soundOn", "Sound", home.SoundClick);
+        var sound = UiKit.IconButton(engine, "Sound", card, new Vector2(-340f, y), "soundOn", "Sound", home.SoundClick);
         home.soundIgame = sound.icon;
-        UiKit.IconButton(engine, "Rate", card, new Vector2(-90f, y), "rate", "Rate", home.Rate);
-        UiKit.IconButton(engine, "Privacy", card, new Vector2(90f, y), "shield", "Privacy", home.PrivacyPolicy);
-        UiKit.IconButton(engine, "Exit", card, new Vector2(270f, y), "exit", "Exit", home.Exit);
+        UiKit.IconButton(engine, "Settings", card, new Vector2(-170f, y), "settings", "Settings", home.ShowSettings);
+        UiKit.IconButton(engine, "Rate", card, new Vector2(0f, y), "rate", "Rate", home.Rate);
+        UiKit.IconButton(engine, "Privacy", card, new Vector2(170f, y), "shield", "Privacy", home.PrivacyPolicy);
+        UiKit.IconButton(engine, "Exit", card, new Vector2(340f, y), "exit", "Exit", home.Exit);
 
         // Under the tray, where no piece lies beneath it at any window shape.
         var hint = UiKit.Label(engine, "Tap To Play", o, new Vector2(0f, -770f), new Vector2(900f, 60f), "click anywhere to play", 46f, UiKit.labelColour);

@@ -24,10 +24,11 @@ public static class PauseScreen
         pause.soundOn = UiKit.Icon("soundOn");
         pause.soundOff = UiKit.Icon("soundOff");
         float y = -330f;
-        var sound = UiKit.IconButton(engine, "Sound", card, new Vector2(-200f, y), "soundOn", "Sound", pause.SoundClick);
+        var sound = UiKit.IconButton(engine, "Sound", card, new Vector2(-270f, y), "soundOn", "Sound", pause.SoundClick);
         pause.soundIgame = sound.icon;
-        UiKit.IconButton(engine, "Privacy", card, new Vector2(0f, y), "shield", "Privacy", pause.PrivacyPolicy);
-        UiKit.IconButton(engine, "Exit", card, new Vector2(200f, y), "exit", "Exit", pause.Exit);
+        UiKit.IconButton(engine, "Settings", card, new Vector2(-90f, y), "settings", "Settings", pause.ShowSettings);
+        UiKit.IconButton(engine, "Privacy", card, new Vector2(90f, y), "shield", "Privacy", pause.PrivacyPolicy);
+        UiKit.IconButton(engine, "Exit", card, new Vector2(270f, y), "exit", "Exit", pause.Exit);
 
         o.SetActive(false);
         return pause;

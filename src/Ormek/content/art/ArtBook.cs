@@ -319,6 +319,7 @@ public static class ArtBook
     public static Texture IconGrab(int size = 128) => IconPainter.Grab(size);
     public static Texture IconExit(int size = 128) => IconPainter.Exit(size);
     public static Texture IconShield(int size = 128) => IconPainter.Shield(size);
+    public static Texture IconSettings(int size = 128) => IconPainter.Settings(size);
     public static Texture IconRate(int size = 128) => IconPainter.Rate(size);
 
     /// <summary>Centre, half side and corner radius in pixels of the rounded square shared by cells and cubes.</summary>

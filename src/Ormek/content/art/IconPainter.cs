@@ -75,6 +75,24 @@ internal static class IconPainter
         return White(size, "icon exit", Shapes.Union(Shapes.Subtract(frame, doorway), arrow));
     }
 
+    /// <summary>A gear of eight teeth round a hole: the settings.</summary>
+    public static Texture Settings(int size)
+    {
+        var parts = new List<Field> { Shapes.Circle(0.5f, 0.5f, 0.25f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f, c = MathF.Cos(a), s = MathF.Sin(a);
+            // One tooth: a short bar along its spoke, from inside the body to the rim.
+            float inner = 0.2f, outer = 0.37f, half = 0.065f;
+            parts.Add(Shapes.Grow(Shapes.Polygon(
+                0.5f + c * inner - s * half, 0.5f + s * inner + c * half,
+                0.5f + c * outer - s * half * 0.8f, 0.5f + s * outer + c * half * 0.8f,
+                0.5f + c * outer + s * half * 0.8f, 0.5f + s * outer - c * half * 0.8f,
+                0.5f + c * inner + s * half, 0.5f + s * inner - c * half), 0.015f));
+        }
+        return White(size, "icon settings", Shapes.Subtract(Shapes.Union(parts.ToArray()), Shapes.Circle(0.5f, 0.5f, 0.1f)));
+    }
+
     public static Texture Shield(int size)
     {
         var outline = new List<float>();
