@@ -107,6 +107,11 @@ public sealed class CanvasRenderer
         float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
         var offset = new Vector2((fraction - p.pivot.X) * w, (p.pivot.Y - 0.5f) * h);
         float px = text.fontSize * scaleFactor * MathF.Abs(p.scale.Y);
+        if (text.shrinkToFit && w > 0f)
+        {
+            float wide = painter.MeasureWidth(text.text, px);
+            if (wide > w) px *= w / wide;
+        }
         painter.Text(text.text, at, offset, new Vector2(fraction, 0.5f), px, p.rotation, Painter.ToRaylib(text.color, alpha));
     }
 }

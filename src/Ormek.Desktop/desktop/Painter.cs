@@ -64,6 +64,15 @@ public sealed class Painter : IDisposable
         }
     }
 
+    /// <summary>Width in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
+    public unsafe float MeasureWidth(string text, float pixelSize)
+    {
+        if (pixelSize < 1f || text.Length == 0) return 0f;
+        var font = fonts.Pick(pixelSize);
+        var bytes = utf8.Encode(text);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, pixelSize * 0.02f).X;
+    }
+
     private static readonly Vector2[] ring =
     [
         new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),

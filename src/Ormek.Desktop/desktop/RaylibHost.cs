@@ -8,8 +8,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
-/// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// upkeep → drawing (world, then interface) → the screenshots due. Minimising, hiding and closing the window reach
+/// the game as its pause event (closing before the window goes); a focus loss reaches it as a focus event only. Every frame lasts 1/60 s of game time, the frame rate
 /// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
@@ -29,7 +29,7 @@ public sealed class RaylibHost
     private Engine engine = null!;
     private ScriptPlayer? script;
     private bool paused;
-    private bool hadFocus;
+    private readonly WindowWatch window = new();
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
@@ -57,7 +57,9 @@ public sealed class RaylibHost
             return 1;
         }
         var remembered = WindowPlacement.Load(dataDir);
-        var size = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
+        var size = asked.AtLeastSmallest();
+        if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
         // The store, the sound card, the outside services and the engine with its loading screen are made on another
         // thread while the window opens: none of them needs the window, and opening it is the longest wait of a start.
         var boot = Task.Run(() => Boot(size));
@@ -73,7 +75,7 @@ public sealed class RaylibHost
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        Raylib.SetWindowMinSize(WindowSize.min, WindowSize.min);
+        Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var fonts = FontSet.Load(glyphs.GetAwaiter().GetResult());
@@ -197,11 +199,11 @@ public sealed class RaylibHost
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') Key(InputKey.Help);
 
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had the focus (a bare X server) has not lost it: only a real loss pauses the game.
-        bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (!options.fixedStep) SetPaused(away);
+        if (options.fixedStep) return;
+        // A focus loss saves the game; only a minimised or hidden window is a trip to the background.
+        var (focus, away) = window.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+        if (focus is { } f) engine.ApplicationFocus(f);
+        if (away is { } a) SetPaused(a);
     }
 
     /// <summary>One key press of this frame, from the window's key queue.</summary>
@@ -230,7 +232,10 @@ public sealed class RaylibHost
                 case ScriptAction.Key: Key(e.key); break;
                 case ScriptAction.Pause: SetPaused(true); break;
                 case ScriptAction.Resume: SetPaused(false); break;
-                case ScriptAction.Size: Raylib.SetWindowSize((int)e.position.X, (int)e.position.Y); break;
+                case ScriptAction.Size:
+                    var to = new WindowSize((int)e.position.X, (int)e.position.Y).AtLeastSmallest();
+                    Raylib.SetWindowSize(to.width, to.height);
+                    break;
             }
         }
     }

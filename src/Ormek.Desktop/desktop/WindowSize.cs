@@ -10,6 +10,15 @@ public readonly record struct WindowSize(int width, int height)
 
     public static readonly WindowSize portraitDefault = new(540, 960);
 
+    /// <summary>
+    /// The smallest window the game opens or may be dragged to: there the smallest interface type (34 of the 1080 ×
+    /// 1920 reference canvas) is still 12 pixels tall.
+    /// </summary>
+    public static readonly WindowSize smallestWindow = new(384, 680);
+
+    /// <summary>This size grown, side by side, to at least <see cref="smallestWindow"/>.</summary>
+    public WindowSize AtLeastSmallest() => new(Math.Max(width, smallestWindow.width), Math.Max(height, smallestWindow.height));
+
     public bool isValid => width is >= min and <= max && height is >= min and <= max;
 
     /// <summary>Reads "WxH"; false with a message when either side is not a whole number from 160 to 16384.</summary>

@@ -11,6 +11,9 @@ public sealed class UiText : Behaviour, IAlphaTarget
     public Color color = Color.white;
     public Align align = Align.Center;
 
+    /// <summary>Draws the line smaller than <see cref="fontSize"/> when it would run out of its rectangle's width.</summary>
+    public bool shrinkToFit;
+
     public float alpha
     {
         get => color.a;

@@ -73,7 +73,7 @@ public static class AdsSceneParts
         item.Loading = spinner.gameObject;
         float badgeW = MathF.Min(220f, size.X * 0.6f), badgeH = badgeW * 0.36f;
         var badge = UiKit.Image(engine, "Download", o, new Vector2(size.X * 0.5f - badgeW * 0.5f - 18f, -size.Y * 0.5f + badgeH * 0.5f + 18f), new Vector2(badgeW, badgeH), UiKit.Pill((int)badgeW, (int)badgeH));
-        UiKit.Label(engine, "Label", badge.gameObject, Vector2.Zero, new Vector2(badgeW, badgeH), "GET", badgeH * 0.5f, Color.white);
+        UiKit.Label(engine, "Label", badge.gameObject, Vector2.Zero, new Vector2(badgeW, badgeH), "GET", MathF.Max(UiKit.smallestFont, badgeH * 0.5f), Color.white);
         badge.gameObject.SetActive(false);
         item.download = badge.gameObject;
         return item;

@@ -15,6 +15,11 @@ public sealed class HudLayout : Behaviour
 
     /// <summary>Tallest the bar gets, and the gap kept between it and the board, in canvas units.</summary>
     public float maxHeight = 230f;
+
+    /// <summary>The score's box, centred in the bar and kept clear of <see cref="sideReserve"/> at each end.</summary>
+    public UiRect? score;
+
+    public float sideReserve;
     public float gap = 16f;
 
     private int fittedVersion = -1;
@@ -42,5 +47,6 @@ public sealed class HudLayout : Behaviour
         bar.pivot = new Vector2(0.5f, 0f);
         bar.anchoredPosition = new Vector2((left.X + right.X) * 0.5f, left.Y + gap);
         bar.sizeDelta = new Vector2(right.X - left.X, height);
+        if (score != null) score.sizeDelta = new Vector2(MathF.Max(0f, right.X - left.X - 2f * sideReserve), score.sizeDelta.Y);
     }
 }

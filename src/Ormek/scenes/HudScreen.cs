@@ -9,6 +9,9 @@ public static class HudScreen
 {
     public const float scoreFont = 96f;
 
+    /// <summary>Where the best score's box starts from the bar's left edge, its width, and the gap kept to the score's box, in canvas units.</summary>
+    public const float bestLeft = 152f, bestWidth = 200f, numberGap = 24f;
+
     public static Ormek_InGameHandler Build(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
     {
         var panel = UiKit.Screen(engine, "InGame", canvasRoot);
@@ -29,10 +32,15 @@ public static class HudScreen
         AnchorLeft(cup.gameObject.GetComponent<UiRect>()!);
         var bestLabel = UiKit.Label(engine, "Best Label", bar, new Vector2(152f, 26f), new Vector2(240f, 40f), "BEST", 34f, UiKit.labelColour, UiText.Align.Left);
         AnchorLeft(bestLabel.gameObject.GetComponent<UiRect>()!);
-        handler.bestTxt = UiKit.Label(engine, "Best", bar, new Vector2(152f, -22f), new Vector2(260f, 60f), "0", 54f, UiKit.accentColour, UiText.Align.Left);
+        // Fixed boxes for the two numbers; a number too long for its box is drawn smaller rather than running over.
+        handler.bestTxt = UiKit.Label(engine, "Best", bar, new Vector2(bestLeft, -22f), new Vector2(bestWidth, 60f), "0", 54f, UiKit.accentColour, UiText.Align.Left);
+        handler.bestTxt.shrinkToFit = true;
         AnchorLeft(handler.bestTxt.gameObject.GetComponent<UiRect>()!);
 
         handler.scoreTxt = UiKit.Label(engine, "Score", bar, Vector2.Zero, new Vector2(420f, 120f), "0", scoreFont, Color.white);
+        handler.scoreTxt.shrinkToFit = true;
+        layout.score = handler.scoreTxt.gameObject.GetComponent<UiRect>();
+        layout.sideReserve = bestLeft + bestWidth + numberGap;
 
         var pauseButton = UiKit.Image(engine, "Pause Button", bar, new Vector2(-76f, 0f), new Vector2(132f, 132f), UiKit.Secondary(132, 132, 36));
         var pauseRect = pauseButton.gameObject.GetComponent<UiRect>()!;

@@ -13,6 +13,9 @@ public static class UiKit
     public const float iconButtonSize = 150f;
     public const float cardRadius = 40f;
 
+    /// <summary>The smallest type of the interface, in canvas units; the desktop's smallest window keeps it 12 pixels tall.</summary>
+    public const float smallestFont = 34f;
+
     public static readonly Color labelColour = ArtColors.label;
     public static readonly Color accentColour = ArtColors.accent;
     public static readonly Color dimColour = Color.Hex("#070A1C");
