@@ -8,8 +8,8 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// The game in a Raylib window. Each frame: scripted or live input → the window size → one engine step → sound
-/// upkeep → drawing (world, then interface) → the screenshots due. Focus loss, minimising and closing the window
-/// reach the game as its pause event before the window goes. Every frame lasts 1/60 s of game time, the frame rate
+/// upkeep → drawing (world, then interface) → the screenshots due. Minimising, hiding and closing the window reach
+/// the game as its pause event (closing before the window goes); a focus loss reaches it as a focus event only. Every frame lasts 1/60 s of game time, the frame rate
 /// the game asks for, so that the session's recording (every input event by frame) replays it exactly.
 /// </summary>
 public sealed class RaylibHost
@@ -29,7 +29,7 @@ public sealed class RaylibHost
     private Engine engine = null!;
     private ScriptPlayer? script;
     private bool paused;
-    private bool hadFocus;
+    private readonly WindowWatch window = new();
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
@@ -60,38 +60,41 @@ public sealed class RaylibHost
         var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
         var size = asked.AtLeastSmallest();
         if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
+        // The store, the sound card, the outside services and the engine with its loading screen are made on another
+        // thread while the window opens: none of them needs the window, and opening it is the longest wait of a start.
+        var boot = Task.Run(() => Boot(size));
+        var glyphs = Task.Run(FontSet.Rasterise);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window");
+            boot.GetAwaiter().GetResult().Dispose();
+            foreach (var g in glyphs.GetAwaiter().GetResult() ?? []) g.Free();
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
-        DesktopCursor.SetWindowIcon();
 
-        var audio = RaylibAudioDevice.Open();
-        var fonts = FontSet.Load();
+        var fonts = FontSet.Load(glyphs.GetAwaiter().GetResult());
         var painter = new Painter(fonts);
         var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
         var cursor = new DesktopCursor();
+        Booted? booted = null;
         try
         {
-            var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
-            testAds = outside.testAds;
-            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
-                options.showcase ? ShowcaseScene.sceneName : null,
-                new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+            booted = boot.GetAwaiter().GetResult();
+            DesktopCursor.SetWindowIcon(booted.icon);
+            engine = booted.engine;
+            testAds = booted.services.testAds;
             if (options.timeScale is { } scale) engine.time.timeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
-            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
+            Loop(booted.audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
             if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
@@ -104,10 +107,37 @@ public sealed class RaylibHost
             world.Dispose();
             painter.Dispose();
             fonts.Dispose();
-            (audio as RaylibAudioDevice)?.Dispose();
+            // The store's close waits for its writer thread, so every write is on the disk before the process ends.
+            booted?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>What a start makes besides the window: the sound card, the store, the outside services, the engine (its loading screen built), the window's icon.</summary>
+    private sealed record Booted(IAudioDevice audio, IPreferenceStore prefs, DesktopServices services, Engine engine, Texture icon) : IDisposable
+    {
+        public void Dispose()
+        {
+            services.Dispose();
+            (prefs as IDisposable)?.Dispose();
+            (audio as RaylibAudioDevice)?.Dispose();
+        }
+    }
+
+    private Booted Boot(WindowSize size)
+    {
+        // Side by side: the sound card, the store with the outside services, the window's icon; then the engine.
+        var audioTask = Task.Run(RaylibAudioDevice.Open);
+        var iconTask = Task.Run(DesktopCursor.WindowIcon);
+        var prefs = DesktopServices.OpenPreferences(dataDir);
+        var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
+        var audio = audioTask.GetAwaiter().GetResult();
+        // The screen size is corrected to the window's drawable size before the first step.
+        var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
+            options.showcase ? ShowcaseScene.sceneName : null,
+            new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+        return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
@@ -128,6 +158,7 @@ public sealed class RaylibHost
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             testAds?.Tick(fixedFrameTime);
             engine.Step(fixedFrameTime);
+            recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
 
@@ -169,11 +200,11 @@ public sealed class RaylibHost
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') Key(InputKey.Help);
 
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had the focus (a bare X server) has not lost it: only a real loss pauses the game.
-        bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (!options.fixedStep) SetPaused(away);
+        if (options.fixedStep) return;
+        // A focus loss saves the game; only a minimised or hidden window is a trip to the background.
+        var (focus, away) = window.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+        if (focus is { } f) engine.ApplicationFocus(f);
+        if (away is { } a) SetPaused(a);
     }
 
     /// <summary>One key press of this frame, from the window's key queue.</summary>

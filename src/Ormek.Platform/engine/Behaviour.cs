@@ -61,6 +61,8 @@ public abstract class Behaviour
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void OnApplicationPause(bool pauseStatus) { }
+    /// <summary>The window lost (false) or regained (true) the focus; the application stays in the foreground.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnTouchDown() { }
     protected internal virtual void OnTouchUp() { }
     protected internal virtual void OnTouchEnter() { }

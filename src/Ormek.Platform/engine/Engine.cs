@@ -160,6 +160,17 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Tells every active component that the window lost (false) or regained (true) the focus; that is no trip to the background.</summary>
+    public void ApplicationFocus(bool hasFocus)
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.enabledInHierarchy) Guard(b, x => x.OnApplicationFocus(hasFocus));
+        }
+    }
+
     /// <summary>Runs the creation step of every component made since the last one, in the order they were made.</summary>
     public void FlushAwake()
     {

@@ -15,6 +15,9 @@ internal sealed class InputRouter
     private TouchArea? grabbableArea;
     private bool grabbing;
 
+    /// <summary>Opacity from which a control's panels show it well enough for it to take the pointer.</summary>
+    public const float visibleAlpha = 0.5f;
+
     public InputRouter(Engine engine) { this.engine = engine; }
 
     public void Route()
@@ -84,8 +87,9 @@ internal sealed class InputRouter
     private UiButton? FindButton() => HitTest(out var button) ? button : null;
 
     /// <summary>
-    /// Walks the interface from the top down to the first control under the pointer: a button (returned), or an
-    /// image that takes the pointer, which hides the buttons drawn under it.
+    /// Walks the interface from the top down to the first control under the pointer: a button of a visible panel
+    /// (returned), or an image that takes the pointer, which hides the buttons drawn under it; a control cover hides
+    /// them too, but is not itself a control.
     /// </summary>
     private bool HitTest(out UiButton? button)
     {
@@ -100,9 +104,11 @@ internal sealed class InputRouter
             var r = o.GetComponent<UiRect>();
             if (r == null || !r.Contains(p) || !UiMask.Reaches(o, p)) continue;
             var btn = o.GetComponent<UiButton>();
-            if (btn is { enabledInHierarchy: true, interactable: true }) { button = btn; return true; }
+            // A control whose panel has not faded in far enough to be seen takes nothing.
+            if (btn is { enabledInHierarchy: true, interactable: true } && Panel.EffectiveAlpha(o) >= visibleAlpha) { button = btn; return true; }
             var img = o.GetComponent<UiImage>();
             if (img is { enabledInHierarchy: true, raycastTarget: true }) return true;
+            if (o.GetComponent<ControlCover>() is { enabledInHierarchy: true }) return false;
         }
         return false;
     }

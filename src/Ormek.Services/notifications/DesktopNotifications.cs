@@ -119,8 +119,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 "--user", "--unit=" + unit, "--on-active=" + seconds.ToString(CultureInfo.InvariantCulture) + "s",
                 "--timer-property=AccuracySec=1s", "--collect", "--quiet", "--description=Ormek notification", "--",
             };
-            args.AddRange(showCommand);
-            args.AddRange(["--data-dir", dataDir, "--show-notification", id]);
+            // The service manager expands "$NAME" in the command it runs; "$$" keeps a dollar in a path as it is.
+            foreach (var part in showCommand) args.Add(part.Replace("$", "$$", StringComparison.Ordinal));
+            args.AddRange(["--data-dir", dataDir.Replace("$", "$$", StringComparison.Ordinal), "--show-notification", id]);
             if (Run(systemdRun, args, out var why))
             {
                 Log.Info($"notification timer {unit}.timer fires in {seconds.ToString(CultureInfo.InvariantCulture)} s");

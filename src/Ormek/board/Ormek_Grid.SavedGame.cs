@@ -18,6 +18,12 @@ public sealed partial class Ormek_Grid
         if (pauseStatus) SaveRunningGame(keepBest: true);
     }
 
+    /// <summary>A focus loss only saves the running game: the game goes on, and it is no trip to the background.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveRunningGame(keepBest: true);
+    }
+
     /// <summary>
     /// Writes the running game when it is one to come back to: in play, pause or the home screen, with pieces in the
     /// tray (a game that ended has left these states). Returns true when it was written.

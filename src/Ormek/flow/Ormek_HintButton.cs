@@ -13,6 +13,10 @@ public sealed class Ormek_HintButton : OnClickButton
 {
     public TouchArea area = null!;
 
+    /// <summary>Its pill and label, hidden on the home screen and in the tutorial, where the tray is not the player's.</summary>
+    public SpriteRenderer? pill;
+    public TextRenderer? label;
+
     private int lastShown = -1;
 
     private static bool playing => Ormek_MainState.state == Ormek_MainState.State.Ingame && Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Normal;
@@ -20,6 +24,9 @@ public sealed class Ormek_HintButton : OnClickButton
     protected override void Update()
     {
         area.enabled = playing;
+        bool shown = Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Normal && Ormek_MainState.state != Ormek_MainState.State.Home;
+        if (pill != null) pill.enabled = shown;
+        if (label != null) label.enabled = shown;
         base.Update();
     }
 

@@ -59,6 +59,8 @@ public static class HintSceneParts
         area.size = buttonSize + new Vector2(0.2f, 0.2f);
         var button = o.AddComponent<Ormek_HintButton>();
         button.area = area;
+        button.pill = r;
+        button.label = label;
         return button;
     }
 }

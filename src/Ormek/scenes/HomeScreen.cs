@@ -18,8 +18,9 @@ public static class HomeScreen
         var tap = o.AddComponent<StartGameScript>();
         tap.group = panel;
 
-        // Dark enough that the running game behind reads as a backdrop, not as something to play.
-        UiKit.Dim(engine, o, 0.9f, blocks: false);
+        // Dark enough that the running game behind reads as a backdrop, not as something to play; tap anywhere plays,
+        // but the in-game controls under the home screen are out of reach.
+        UiKit.Dim(engine, o, 0.9f, blocks: false).gameObject.AddComponent<ControlCover>();
         UiKit.Label(engine, "Title", o, new Vector2(0f, 600f), new Vector2(1000f, 200f), "ORMEK", 170f, Color.white);
         UiKit.Label(engine, "Subtitle", o, new Vector2(0f, 470f), new Vector2(1000f, 60f), "drop the cubes, clear the lines", 46f, UiKit.labelColour);
 

@@ -75,6 +75,23 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void AFocusLossSavesTheGameAndIsNoReturnFromTheBackground()
+    {
+        var rig = new PlayRig();
+        var time = Ormek_MainObjControl.Instant.gameObject.engine.allBehaviours.OfType<Ormek.flow.Ormek_TimeCtr>().Single();
+
+        rig.engine.ApplicationFocus(false);
+        Assert.Equal(1, Ormek_Settings.GetContinue());
+        Assert.Equal(Ormek_MainState.State.Ingame, Ormek_MainState.state);
+        rig.engine.ApplicationFocus(true);
+        Assert.False(time.isPaused);
+
+        rig.host.Pause();
+        rig.host.Resume();
+        Assert.True(time.isPaused);
+    }
+
+    [Fact]
     public void APauseDuringTheScoreCountUpKeepsTheNewBest()
     {
         var prefs = new MemoryPreferenceStore();

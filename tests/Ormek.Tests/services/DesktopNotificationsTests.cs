@@ -74,6 +74,21 @@ public sealed class DesktopNotificationsTests
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")));
     }
 
+    [Fact]
+    public async Task ADollarInTheDataFolderReachesTheTimerEscapedSoTheServiceManagerKeepsIt()
+    {
+        using var dir = new TempFolder();
+        using var notifier = new DBusNotifier("unix:path=" + dir["no-bus"], "/icon.png");
+        var data = dir["data $HOME"];
+        using var plugin = new DesktopNotifications(data, notifier, ["/opt/ormek/ormek"], systemdRun: StandIn(dir), systemctl: StandIn(dir));
+
+        plugin.Send(Sample);
+        await plugin.Idle();
+
+        var timer = Calls(dir).Single(c => c.Contains("--show-notification"));
+        Assert.Equal(data.Replace("$", "$$"), timer[Array.IndexOf(timer, "--data-dir") + 1]);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
