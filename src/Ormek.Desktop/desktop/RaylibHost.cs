@@ -87,7 +87,8 @@ public sealed class RaylibHost
             engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
                 options.showcase ? ShowcaseScene.sceneName : null,
                 new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
-            if (options.timeScale is { } scale) engine.time.timeScale = scale;
+            // The scale holds for the whole run, the main scene's start and the end of an advert included.
+            if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
