@@ -46,10 +46,12 @@ public sealed class DesktopCursor
         painter.Image(grab, new Vector2(0.5f, 0.5f), at, new Vector2(side, side), 0f, Raylib_cs.Color.White);
     }
 
-    /// <summary>Gives the window the game's icon, drawn by the art generator.</summary>
-    public static unsafe void SetWindowIcon()
+    /// <summary>The window's icon, drawn by the art generator (on any thread).</summary>
+    public static Texture WindowIcon() => ArtBook.AppIcon(128);
+
+    /// <summary>Gives the window <paramref name="icon"/>.</summary>
+    public static unsafe void SetWindowIcon(Texture icon)
     {
-        var icon = ArtBook.AppIcon(128);
         fixed (Color32* p = icon.pixels)
         {
             var image = new Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

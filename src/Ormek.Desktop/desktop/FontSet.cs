@@ -9,6 +9,9 @@ public sealed class FontSet : IDisposable
     public const string FontFile = "assets/fonts/Comfortaa-Bold.ttf";
 
     private static readonly int[] sizes = [40, 80, 160];
+
+    /// <summary>Pixels between glyphs in an atlas, Raylib's own default.</summary>
+    private const int glyphPadding = 4;
     private readonly Font[] fonts;
     private readonly bool owned;
 
@@ -18,26 +21,74 @@ public sealed class FontSet : IDisposable
         this.owned = owned;
     }
 
-    /// <summary>Loads the typeface beside the executable; without it, Raylib's built-in font serves (logged).</summary>
-    public static FontSet Load()
+    /// <summary>
+    /// The glyphs of every size rasterised into atlas images, on the processor only, so it may run on any thread while
+    /// the window opens; null when the typeface is missing or unreadable.
+    /// </summary>
+    public static unsafe Glyphs[]? Rasterise()
     {
         var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        if (!File.Exists(path)) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        var codepoints = Codepoints();
+        var list = new Glyphs[sizes.Length];
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
         {
-            var codepoints = Codepoints();
-            var list = new Font[sizes.Length];
-            bool ok = true;
             for (int i = 0; i < sizes.Length; i++)
             {
-                list[i] = Raylib.LoadFontEx(path, sizes[i], codepoints, codepoints.Length);
-                ok &= Raylib.IsFontValid(list[i]) && list[i].Texture.Id != 0;
-                Raylib.SetTextureFilter(list[i].Texture, TextureFilter.Bilinear);
+                var glyphs = Raylib.LoadFontData(d, data.Length, sizes[i], cp, codepoints.Length, FontType.Default);
+                if (glyphs == null)
+                {
+                    for (int j = 0; j < i; j++) list[j].Free();
+                    return null;
+                }
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], glyphPadding, 0);
+                list[i] = new Glyphs(sizes[i], codepoints.Length, (nint)glyphs, (nint)recs, atlas);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Uploads the atlases of <see cref="Rasterise"/> (on the window's thread); without them, Raylib's built-in font serves (logged).</summary>
+    public static unsafe FontSet Load(Glyphs[]? rasterised)
+    {
+        if (rasterised != null)
+        {
+            var list = new Font[rasterised.Length];
+            bool ok = true;
+            for (int i = 0; i < list.Length; i++)
+            {
+                var g = rasterised[i];
+                var texture = Raylib.LoadTextureFromImage(g.atlas);
+                Raylib.UnloadImage(g.atlas);
+                list[i] = new Font
+                {
+                    BaseSize = g.size, GlyphCount = g.count, GlyphPadding = glyphPadding, Texture = texture,
+                    Recs = (Rectangle*)g.recs, Glyphs = (GlyphInfo*)g.glyphs,
+                };
+                ok &= Raylib.IsFontValid(list[i]) && texture.Id != 0;
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
             if (ok) return new FontSet(list, owned: true);
             foreach (var f in list) if (f.Texture.Id != 0) Raylib.UnloadFont(f);
         }
-        Log.Warn($"font '{path}' missing or unreadable: using the built-in font");
+        Log.Warn($"font '{Path.Combine(AppContext.BaseDirectory, FontFile)}' missing or unreadable: using the built-in font");
         return new FontSet([Raylib.GetFontDefault()], owned: false);
+    }
+
+    /// <summary>One size's glyphs and atlas image in Raylib's memory, before its upload.</summary>
+    public readonly record struct Glyphs(int size, int count, nint glyphs, nint recs, Image atlas)
+    {
+        public unsafe void Free()
+        {
+            Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+            Raylib.MemFree((void*)recs);
+            Raylib.UnloadImage(atlas);
+        }
     }
 
     /// <summary>The loaded font best suited to drawing at <paramref name="pixelSize"/> pixels.</summary>

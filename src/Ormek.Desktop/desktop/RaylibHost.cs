@@ -60,39 +60,42 @@ public sealed class RaylibHost
         var asked = options.windowSize ?? options.script?.initialSize ?? remembered.size;
         var size = asked.AtLeastSmallest();
         if (size != asked) Log.Info($"window opened at {size}, the smallest at which all text stays readable, instead of {asked}");
+        // The store, the sound card, the outside services and the engine with its loading screen are made on another
+        // thread while the window opens: none of them needs the window, and opening it is the longest wait of a start.
+        var boot = Task.Run(() => Boot(size));
+        var glyphs = Task.Run(FontSet.Rasterise);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.width, size.height, "Ormek");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window");
+            boot.GetAwaiter().GetResult().Dispose();
+            foreach (var g in glyphs.GetAwaiter().GetResult() ?? []) g.Free();
             return 1;
         }
         if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
-        DesktopCursor.SetWindowIcon();
 
-        var audio = RaylibAudioDevice.Open();
-        var fonts = FontSet.Load();
+        var fonts = FontSet.Load(glyphs.GetAwaiter().GetResult());
         var painter = new Painter(fonts);
         var world = new WorldRenderer(painter, clearColor);
         var ui = new CanvasRenderer(painter);
         var cursor = new DesktopCursor();
+        Booted? booted = null;
         try
         {
-            var prefs = DesktopServices.OpenPreferences(dataDir);
-            using var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
-            testAds = outside.testAds;
-            engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), e => InstallServices(e, outside),
-                options.showcase ? ShowcaseScene.sceneName : null,
-                new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+            booted = boot.GetAwaiter().GetResult();
+            DesktopCursor.SetWindowIcon(booted.icon);
+            engine = booted.engine;
+            testAds = booted.services.testAds;
             // The scale holds for the whole run, the main scene's start and the end of an advert included.
             if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
-            Loop(audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
+            Loop(booted.audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
             if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
@@ -105,10 +108,37 @@ public sealed class RaylibHost
             world.Dispose();
             painter.Dispose();
             fonts.Dispose();
-            (audio as RaylibAudioDevice)?.Dispose();
+            // The store's close waits for its writer thread, so every write is on the disk before the process ends.
+            booted?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>What a start makes besides the window: the sound card, the store, the outside services, the engine (its loading screen built), the window's icon.</summary>
+    private sealed record Booted(IAudioDevice audio, IPreferenceStore prefs, DesktopServices services, Engine engine, Texture icon) : IDisposable
+    {
+        public void Dispose()
+        {
+            services.Dispose();
+            (prefs as IDisposable)?.Dispose();
+            (audio as RaylibAudioDevice)?.Dispose();
+        }
+    }
+
+    private Booted Boot(WindowSize size)
+    {
+        // Side by side: the sound card, the store with the outside services, the window's icon; then the engine.
+        var audioTask = Task.Run(RaylibAudioDevice.Open);
+        var iconTask = Task.Run(DesktopCursor.WindowIcon);
+        var prefs = DesktopServices.OpenPreferences(dataDir);
+        var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
+        var audio = audioTask.GetAwaiter().GetResult();
+        // The screen size is corrected to the window's drawable size before the first step.
+        var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
+            options.showcase ? ShowcaseScene.sceneName : null,
+            new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+        return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
@@ -129,6 +159,7 @@ public sealed class RaylibHost
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             testAds?.Tick(fixedFrameTime);
             engine.Step(fixedFrameTime);
+            recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
 

@@ -14,6 +14,7 @@ public sealed class SessionRecorder : IDisposable
 {
     private readonly List<StreamWriter> writers = new(2);
     private readonly char[] line = new char[128];
+    private bool dirty;
     private int lastWidth = -1;
     private int lastHeight = -1;
 
@@ -81,9 +82,20 @@ public sealed class SessionRecorder : IDisposable
         End(n);
     }
 
+    /// <summary>Frames between two pushes of the buffer to the files: a second at the game's frame rate.</summary>
+    public const int flushFrames = 60;
+
+    /// <summary>Called once a frame: pushes what was written to the files once a second, so that a run that dies
+    /// (a crash, a kill, a lost display) still leaves its input up to a second before the end.</summary>
+    public void EndFrame(int frame)
+    {
+        if (dirty && frame % flushFrames == 0) Flush();
+    }
+
     /// <summary>Pushes what is buffered to the files, so a run cut short keeps its input up to here.</summary>
     public void Flush()
     {
+        dirty = false;
         foreach (var w in writers)
         {
             try { w.Flush(); }
@@ -120,6 +132,7 @@ public sealed class SessionRecorder : IDisposable
     private void End(int n)
     {
         line[n++] = '\n';
+        dirty = true;
         var text = new ReadOnlySpan<char>(line, 0, n);
         for (int i = writers.Count - 1; i >= 0; i--)
         {

@@ -28,13 +28,15 @@ public static class LoadingScene
 
     public static void Build(Engine engine)
     {
+        // The screen's art is most of a start's work: it is drawn side by side, then put in place.
+        var art = Art.Draw();
         BuildCamera(engine);
         var canvas = BuildCanvas(engine);
-        BuildBackdrop(engine, canvas);
-        BuildLogo(engine, canvas);
+        BuildBackdrop(engine, canvas, art.backdrop.Result);
+        BuildLogo(engine, canvas, art.jewels);
         BuildTitle(engine, canvas);
-        var light = BuildProgress(engine, canvas);
-        var privacy = BuildPrivacy(engine, canvas);
+        var light = BuildProgress(engine, canvas, art.track.Result, art.light.Result);
+        var privacy = BuildPrivacy(engine, canvas, art.shield.Result);
 
         var startup = engine.CreateObject("Startup").AddComponent<Ormek_Startup>();
         startup.light = light;
@@ -59,32 +61,40 @@ public static class LoadingScene
         return o;
     }
 
-    private static void BuildBackdrop(Engine engine, SceneObject canvas)
+    /// <summary>The loading screen's generated images, each drawn on a worker thread.</summary>
+    private sealed record Art(Task<Texture> backdrop, Task<Texture>[] jewels, Task<Texture> track, Task<Texture> light, Task<Texture> shield)
+    {
+        public static Art Draw() => new(
+            // Near the window's own resolution, so the dither stays a fine grain instead of streaks when stretched.
+            Task.Run(() => ArtBook.Background(256, 1024)),
+            Array.ConvertAll(logoCells, c => Task.Run(() => ArtBook.JewelCube(ArtBook.JewelPalette[c.paletteIndex], 160))),
+            Task.Run(() => ArtBook.RoundedCard((int)trackSize.X, (int)trackSize.Y, (int)(trackSize.Y / 2f), ArtColors.secondary, ArtColors.secondaryOutline, 2)),
+            Task.Run(() => ArtBook.PillButton((int)lightWidth, (int)trackSize.Y)),
+            Task.Run(() => ArtBook.IconShield(128)));
+    }
+
+    /// <summary>The logo's four jewels as a square piece: column, row, colour in the palette.</summary>
+    private static readonly (int col, int row, int paletteIndex)[] logoCells = [(0, 1, 0), (1, 1, 1), (0, 0, 5), (1, 0, 3)];
+
+    private static void BuildBackdrop(Engine engine, SceneObject canvas, Texture bg)
     {
         var o = engine.CreateObject("Backdrop", canvas);
         o.AddComponent<UiRect>().Stretch();
-        // Near the window's own resolution, so the dither stays a fine grain instead of streaks when stretched.
-        var bg = ArtBook.Background(256, 1024);
         o.AddComponent<UiImage>().sprite = Sprite.Whole(bg, bg.height);
     }
 
     /// <summary>Four jewels as a square piece, a little turned, the way a piece looks while it is carried.</summary>
-    private static void BuildLogo(Engine engine, SceneObject canvas)
+    private static void BuildLogo(Engine engine, SceneObject canvas, Task<Texture>[] jewels)
     {
         const float cube = 150f, gap = 6f;
         var logo = Rect(engine, "Logo", canvas, new Vector2(0f, 330f), new Vector2(2 * cube + gap, 2 * cube + gap));
         logo.localRotation = 8f;
-        var palette = ArtBook.JewelPalette;
-        (int col, int row, Color colour)[] cells =
-        [
-            (0, 1, palette[0]), (1, 1, palette[1]),
-            (0, 0, palette[5]), (1, 0, palette[3]),
-        ];
-        foreach (var (col, row, colour) in cells)
+        for (int i = 0; i < logoCells.Length; i++)
         {
+            var (col, row, _) = logoCells[i];
             var at = new Vector2((col - 0.5f) * (cube + gap), (row - 0.5f) * (cube + gap));
             var o = Rect(engine, "Jewel", logo, at, new Vector2(cube, cube));
-            var tex = ArtBook.JewelCube(colour, 160);
+            var tex = jewels[i].Result;
             o.AddComponent<UiImage>().sprite = Sprite.Whole(tex, tex.width);
         }
     }
@@ -98,15 +108,13 @@ public static class LoadingScene
         t.color = ArtColors.number;
     }
 
-    private static MoveLerp BuildProgress(Engine engine, SceneObject canvas)
+    private static MoveLerp BuildProgress(Engine engine, SceneObject canvas, Texture trackTex, Texture lightTex)
     {
         var track = Rect(engine, "Progress", canvas, new Vector2(0f, -250f), trackSize);
-        var trackTex = ArtBook.RoundedCard((int)trackSize.X, (int)trackSize.Y, (int)(trackSize.Y / 2f), ArtColors.secondary, ArtColors.secondaryOutline, 2);
         track.AddComponent<UiImage>().sprite = Sprite.Whole(trackTex, 1f);
 
         float travel = (trackSize.X - lightWidth) / 2f;
         var o = Rect(engine, "Light", track, new Vector2(-travel, 0f), new Vector2(lightWidth, trackSize.Y));
-        var lightTex = ArtBook.PillButton((int)lightWidth, (int)trackSize.Y);
         o.AddComponent<UiImage>().sprite = Sprite.Whole(lightTex, 1f);
         var light = o.AddComponent<MoveLerp>();
         light.startPos = new Vector2(-travel, 0f);
@@ -115,7 +123,7 @@ public static class LoadingScene
     }
 
     /// <summary>The privacy link at the foot of the screen: a shield and a label, one touch target of generous height.</summary>
-    private static UiButton BuildPrivacy(Engine engine, SceneObject canvas)
+    private static UiButton BuildPrivacy(Engine engine, SceneObject canvas, Texture shield)
     {
         var o = Rect(engine, "Privacy", canvas, new Vector2(0f, 110f), new Vector2(520f, 120f));
         var rect = o.GetComponent<UiRect>()!;
@@ -123,7 +131,6 @@ public static class LoadingScene
         var button = o.AddComponent<UiButton>();
 
         var icon = Rect(engine, "Shield", o, new Vector2(-128f, 0f), new Vector2(64f, 64f));
-        var shield = ArtBook.IconShield(128);
         icon.AddComponent<UiImage>().sprite = Sprite.Whole(shield, shield.width);
         icon.GetComponent<UiImage>()!.color = ArtColors.label;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ormek.Desktop.desktop;
+using Ormek.platform;
+using Raylib_cs;
 
 namespace Ormek.Tests.desktop;
 
@@ -8,7 +10,7 @@ public sealed class InputScriptTests
     [Fact]
     public void ReadsEveryKindOfEventInFrameOrderKeepingTheOrderWithinAFrame()
     {
-        const string text = "# a comment line\r\n\n  5 up 10 20.5   # trailing comment\n2 down 1.5 -3\n5 BACK\n2 move 4 5\n9 pause\n10 resume\n11 size 800 600\n";
+        const string text = "# a comment line\r\n\n  5 up 10 20.5   # trailing comment\n2 down 1.5 -3\n5 BACK\n2 move 4 5\n9 pause\n10 resume\n11 size 800 600\n12 key Previous\n";
 
         Assert.True(InputScript.TryParse(text, out var script, out var error), error);
 
@@ -21,6 +23,7 @@ public sealed class InputScriptTests
             new ScriptEvent(9, ScriptAction.Pause, Vector2.Zero),
             new ScriptEvent(10, ScriptAction.Resume, Vector2.Zero),
             new ScriptEvent(11, ScriptAction.Size, new Vector2(800f, 600f)),
+            new ScriptEvent(12, ScriptAction.Key, Vector2.Zero, InputKey.Previous),
         }, script!.events);
     }
 
@@ -37,6 +40,8 @@ public sealed class InputScriptTests
     [InlineData("3 back now", "takes no values")]
     [InlineData("3 size 100 600", "'size' takes W and H")]
     [InlineData("3 size 800", "'size' takes W and H")]
+    [InlineData("3 key jump", "'key' takes one key")]
+    [InlineData("3 key", "'key' takes one key")]
     public void NamesTheLineOfABadEvent(string badLine, string expected)
     {
         var text = $"1 down 0 0\n# fine so far\n{badLine}\n4 up 0 0";
@@ -70,5 +75,22 @@ public sealed class InputScriptTests
 
         Assert.Equal(new[] { (2, ScriptAction.Down), (2, ScriptAction.Up), (4, ScriptAction.Back) }, seen);
         Assert.True(player.finished);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.W, false, InputKey.Up)]
+    [InlineData(KeyboardKey.Left, false, InputKey.Left)]
+    [InlineData(KeyboardKey.KpEnter, false, InputKey.Confirm)]
+    [InlineData(KeyboardKey.Space, false, InputKey.Confirm)]
+    [InlineData(KeyboardKey.Tab, false, InputKey.Next)]
+    [InlineData(KeyboardKey.Tab, true, InputKey.Previous)]
+    [InlineData(KeyboardKey.Kp3, false, InputKey.Slot3)]
+    [InlineData(KeyboardKey.F1, false, InputKey.Help)]
+    public void KeysOfTheKeyboardMapToTheGamesKeysAndTheirNamesReadBack(KeyboardKey key, bool shift, InputKey expected)
+    {
+        Assert.Equal(expected, KeyMap.Map(key, shift));
+        Assert.True(KeyMap.TryParse(KeyMap.Name(expected).ToUpperInvariant(), out var back));
+        Assert.Equal(expected, back);
+        Assert.Null(KeyMap.Map(KeyboardKey.Q, false));
     }
 }

@@ -138,6 +138,37 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void AWholeGameIsPlayedWithTheKeysAloneFromTheFirstDropToTryAgain()
+    {
+        int drops = 0;
+        while (Ormek_MainState.state == Ormek_MainState.State.Ingame && drops < 400)
+        {
+            int slot = Enumerable.Range(0, 3).FirstOrDefault(i => rig.tray.listView[i].canPickUp && !rig.grid.InvalidPlacePattem(rig.tray.listView[i].listBlock), -1);
+            if (slot < 0)
+            {
+                rig.host.Step();
+                continue;
+            }
+            Press(InputKey.Slot1 + slot);
+            rig.host.StepSeconds(0.2f);
+            var target = rig.grid.GetPlacePattem(rig.plane.listBlock);
+            for (int guard = 0; guard < 20 && (keys.cell.R != target.R || keys.cell.C != target.C); guard++)
+                Press(keys.cell.R < target.R ? InputKey.Up : keys.cell.R > target.R ? InputKey.Down : keys.cell.C < target.C ? InputKey.Right : InputKey.Left);
+            Press(InputKey.Confirm);
+            drops++;
+            rig.host.StepSeconds(0.4f);
+        }
+        Assert.True(rig.host.StepUntil(() => Ormek_MainState.state == Ormek_MainState.State.GameOver), $"no game over after {drops} drops");
+        Assert.True(drops >= 10, $"only {drops} drops");
+
+        // Tab round the game-over screen to its try again button, and Enter.
+        for (int guard = 0; guard < 12 && rig.engine.focus.current?.gameObject.name != "Try Again"; guard++) Press(InputKey.Next);
+        Press(InputKey.Confirm);
+
+        Assert.True(rig.host.StepUntil(() => Ormek_MainState.state == Ormek_MainState.State.Ingame && rig.score.scoreInt == 0));
+    }
+
+    [Fact]
     public void HelpKeyShowsTheKeysCardAndBackClosesIt()
     {
         Press(InputKey.Help);
