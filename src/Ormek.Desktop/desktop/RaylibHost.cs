@@ -90,7 +90,8 @@ public sealed class RaylibHost
             DesktopCursor.SetWindowIcon(booted.icon);
             engine = booted.engine;
             testAds = booted.services.testAds;
-            if (options.timeScale is { } scale) engine.time.timeScale = scale;
+            // The scale holds for the whole run, the main scene's start and the end of an advert included.
+            if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;

@@ -17,6 +17,7 @@ public static class Ormek_Settings
     public const string DURATION_AVG = "durationavg";
     public const string FIRST_STARTUP = "is_first_startup_app_v2";
     public const string FULLSCREEN = "fullscreen";
+    public const string COLOR_MARKS = "color_marks";
 
     // These three are read by their users with a fallback and are not created by a read; the users hold the names too.
     public const string POST_SCORE_NUMBER = "POST_SCORE_NUMBER_KEY";
@@ -46,6 +47,10 @@ public static class Ormek_Settings
     /// <summary>1 when the desktop window covers the whole screen, 0 for a window; the settings card and F11 switch it.</summary>
     public static int GetFullScreen() => GetIntWithDefault(FULLSCREEN, 0);
     public static void SetFullScreen(int v) => store.SetInt(FULLSCREEN, v);
+
+    /// <summary>1 when every cube carries the small mark of its colour, for players who tell colours apart with difficulty; 0 (the default) without.</summary>
+    public static int GetColorMarks() => GetIntWithDefault(COLOR_MARKS, 0);
+    public static void SetColorMarks(int v) => store.SetInt(COLOR_MARKS, v);
 
     public static int GetDuration_Avg() => GetIntWithDefault(DURATION_AVG, 0);
     public static void SetDuration_Avg(int v) => store.SetInt(DURATION_AVG, v);

@@ -31,6 +31,9 @@ public static class BoardSceneParts
 
         var colorControl = engine.CreateObject("ColorControl").AddComponent<Ormek_ColorControl>();
         colorControl.sprites = MakePalette();
+        var marks = colorControl.gameObject.AddComponent<CubeMarks>();
+        marks.colorControl = colorControl;
+        marks.colours = BoardArt.JewelPalette;
 
         var pattemCreater = engine.CreateObject("PattemCreater").AddComponent<Ormek_PattemCreater>();
         pattemCreater.pattemDataSave = table;

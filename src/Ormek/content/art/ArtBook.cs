@@ -14,16 +14,23 @@ public static class ArtBook
     /// <summary>Width of the cube's bevel as a fraction of its side.</summary>
     public const float bevelWidth = 0.10f;
 
-    /// <summary>Jewel colours, distinct in lightness too: ruby, amber, lemon, emerald, teal, sapphire, violet, rose.</summary>
+    /// <summary>
+    /// Jewel colours: ruby, amber, lemon, emerald, teal, sapphire, violet, rose. Tuned in lightness and hue so that all
+    /// eight stay apart also as eyes without red, green or blue cones see them: the teal is lighter and the violet
+    /// deeper and redder than a plain reading of those names, which otherwise meet the rose and the sapphire.
+    /// </summary>
     public static readonly Color[] JewelPalette =
     [
-        Color.Hex("#E84855"), Color.Hex("#F9A03F"), Color.Hex("#F6D743"), Color.Hex("#3BB273"),
-        Color.Hex("#2EC4B6"), Color.Hex("#3A86FF"), Color.Hex("#8E5CF7"), Color.Hex("#FF6FB5"),
+        Color.Hex("#EC434F"), Color.Hex("#F3A24D"), Color.Hex("#F7D73D"), Color.Hex("#3AB273"),
+        Color.Hex("#65EFE0"), Color.Hex("#3286FF"), Color.Hex("#9E2DC6"), Color.Hex("#EF60A7"),
     ];
 
     /// <summary>A polished jewel cube of <paramref name="size"/> pixels square: bevel lit from the top-left, a gloss across the upper third and a thin darker outline.</summary>
     [MethodImpl(Raster.startupLoop)]
-    public static Texture JewelCube(Color baseColor, int size = 128)
+    public static Texture JewelCube(Color baseColor, int size = 128) => JewelCube(baseColor, size, -1);
+
+    /// <summary>The jewel cube with the mark of palette entry <paramref name="mark"/> on its face (none for −1).</summary>
+    public static Texture JewelCube(Color baseColor, int size, int mark)
     {
         var raster = new Raster(size, size);
         var (centre, half, radius) = CellGeometry(size);
@@ -71,7 +78,40 @@ public static class ArtBook
                 raster.Set(x, y, colour.WithAlpha(coverage * baseColor.a));
             }
         }
-        return raster.ToTexture("jewel cube");
+        if (mark >= 0) PaintMark(raster, mark, opaque, size);
+        return raster.ToTexture(mark >= 0 ? "jewel cube marked" : "jewel cube");
+    }
+
+    /// <summary>Number of distinct cube marks, one per palette entry.</summary>
+    public const int markCount = 8;
+
+    /// <summary>
+    /// The mark of palette entry <paramref name="mark"/> on a cube's face: a dot, a triangle, a square, a plus, a
+    /// ring, a cross, a star and two bars, dark on light cubes and white on dark ones, about a third of the side.
+    /// </summary>
+    public static Field MarkShape(int mark)
+    {
+        const float c = 0.5f, cy = 0.53f;
+        return (mark % markCount) switch
+        {
+            0 => Shapes.Circle(c, cy, 0.075f),
+            1 => Shapes.Grow(Shapes.Polygon(c, cy - 0.13f, c + 0.14f, cy + 0.11f, c - 0.14f, cy + 0.11f), 0.025f),
+            2 => Shapes.RoundedBox(c, cy, 0.1f, 0.1f, 0.025f),
+            3 => Shapes.Union(Shapes.RoundedBox(c, cy, 0.15f, 0.045f, 0.02f), Shapes.RoundedBox(c, cy, 0.045f, 0.15f, 0.02f)),
+            4 => Shapes.Stroke(Shapes.Circle(c, cy, 0.105f), 0.038f),
+            5 => Shapes.Union(Shapes.Capsule(c - 0.1f, cy - 0.1f, c + 0.1f, cy + 0.1f, 0.042f), Shapes.Capsule(c - 0.1f, cy + 0.1f, c + 0.1f, cy - 0.1f, 0.042f)),
+            6 => Shapes.Grow(Shapes.Star(c, cy, 0.15f, 0.068f), 0.012f),
+            _ => Shapes.Union(Shapes.RoundedBox(c, cy - 0.06f, 0.14f, 0.035f, 0.02f), Shapes.RoundedBox(c, cy + 0.06f, 0.14f, 0.035f, 0.02f)),
+        };
+    }
+
+    private static void PaintMark(Raster raster, int mark, Color baseColor, int size)
+    {
+        var unit = MarkShape(mark);
+        Field shape = (x, y) => unit(x / size, y / size) * size;
+        float luma = 0.2126f * baseColor.r + 0.7152f * baseColor.g + 0.0722f * baseColor.b;
+        var ink = luma > 0.55f ? Color.Lerp(baseColor, Color.black, 0.72f).WithAlpha(0.85f) : Color.white.WithAlpha(0.9f);
+        raster.Paint(shape, ink, MathF.Max(1f, size / 96f));
     }
 
     /// <summary>The bevel's colour at a point (relative to the cube's centre) whose depth into the band is <paramref name="depthInBand"/> (0 at the outline, 1 at the face).</summary>
