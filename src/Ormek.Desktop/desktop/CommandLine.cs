@@ -19,6 +19,7 @@ public static class CommandLine
         {
             Description = "Folder for the preferences, the log and the window place (default: $XDG_DATA_HOME/ormek, else ~/.local/share/ormek)",
             HelpName = "DIR",
+            CustomParser = ParseDataDir,
         };
         var seed = new Option<int?>("--seed")
         {
@@ -51,7 +52,7 @@ public static class CommandLine
         };
         var timeScale = new Option<float?>("--time-scale")
         {
-            Description = "Game time runs X times as fast as real time (0 to 100)",
+            Description = "Game time runs X times as fast as real time (above 0, up to 100)",
             HelpName = "X",
             CustomParser = ParseTimeScale,
         };
@@ -159,11 +160,20 @@ public static class CommandLine
         return null;
     }
 
+    // An empty folder name would quietly mean the default folder; it is refused instead.
+    private static string? ParseDataDir(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!string.IsNullOrWhiteSpace(text)) return text;
+        r.AddError("--data-dir is empty: give a folder, or leave the option out for the default one");
+        return null;
+    }
+
     private static float? ParseTimeScale(ArgumentResult r)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && x >= 0f && x <= 100f) return x;
-        r.AddError($"--time-scale '{text}' is not a number from 0 to 100");
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && x > 0f && x <= 100f) return x;
+        r.AddError($"--time-scale '{text}' is not a number above 0 and up to 100");
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Ormek.Services.notifications;
+using Ormek.board;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -18,6 +19,8 @@ public static class DesktopGame
         else Log.Warn(fileError);
         try
         {
+            // A faulty piece table stops the start here, before any window opens, with one line and no trace.
+            if (CheckPieceTable(PieceTableAsset.ReadText, Console.Error) is { } refused) return refused;
             int seed = options.seed ?? Random.Shared.Next();
             Log.Info($"ormek starting: data folder {dataDir}, seed {seed}");
             return new RaylibHost(options, dataDir, seed).Run();
@@ -25,6 +28,25 @@ public static class DesktopGame
         finally
         {
             Log.ClearSinks();
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks the piece table; null when it is sound, else <see cref="CommandLine.BadUsage"/> after its one
+    /// line ("piece table FILE: ENTRY: FAULT") on <paramref name="error"/> and in the log.
+    /// </summary>
+    public static int? CheckPieceTable(Func<string> readText, TextWriter error)
+    {
+        try
+        {
+            PattemTableLoader.Parse(readText(), PieceTableAsset.fileName);
+            return null;
+        }
+        catch (PattemTableException e)
+        {
+            error.WriteLine(e.Message);
+            Log.Error(e.Message);
+            return CommandLine.BadUsage;
         }
     }
 

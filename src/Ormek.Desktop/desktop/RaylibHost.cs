@@ -90,7 +90,8 @@ public sealed class RaylibHost
             DesktopCursor.SetWindowIcon(booted.icon);
             engine = booted.engine;
             testAds = booted.services.testAds;
-            if (options.timeScale is { } scale) engine.time.timeScale = scale;
+            // The scale holds for the whole run, the main scene's start and the end of an advert included.
+            if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from) : null;
@@ -137,6 +138,8 @@ public sealed class RaylibHost
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,
             new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+        // The main scene's art is drawn on a worker while the loading screen holds, not in the frame that builds it.
+        engine.prefetchOnWorkers = true;
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 

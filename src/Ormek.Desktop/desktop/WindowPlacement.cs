@@ -58,6 +58,9 @@ public sealed record WindowPlacement
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The old place stays; a half-written temporary file does not.
+            try { File.Delete(temp); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the folder refuses even that */ }
             Log.Warn($"cannot save {FileName}: {e.Message}");
         }
     }

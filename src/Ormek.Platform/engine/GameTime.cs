@@ -21,6 +21,12 @@ public sealed class GameTime
     /// <summary>Factor from real to game time; 0 stands the game clock still.</summary>
     public float timeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The run's own time scale (the desktop's --time-scale, else 1): what the game sets whenever it puts the clock
+    /// back to normal, at the main scene's start and after an advert held it still.
+    /// </summary>
+    public float normalTimeScale { get; set; } = 1f;
+
     /// <summary>Frames per second the host aims for.</summary>
     public int targetFrameRate { get; set; } = 60;
 

@@ -32,7 +32,7 @@ public sealed class Ormek_MainObjControl : Behaviour
     protected override void Awake()
     {
         engine.time.targetFrameRate = 60;
-        engine.time.timeScale = 1f;
+        engine.time.timeScale = engine.time.normalTimeScale;
         screenCtr.Fix(grid.numberRow, grid.numberCol);
         main = this;
     }

@@ -45,8 +45,8 @@ public static class AdsSceneParts
         float size = 260f, gap = 40f;
         float left = -(smallTileCount - 1) * (size + gap) * 0.5f;
         for (int i = 0; i < smallTileCount; i++)
-            handler.smallItems.Add(Tile(engine, card, "Small Tile " + i, new Vector2(left + i * (size + gap), -370f), new Vector2(size, size)));
-        UiKit.Label(engine, "Note", card, new Vector2(0f, -560f), new Vector2(860f, 50f), "Games from the makers of Ormek", 34f, UiKit.labelColour);
+            handler.smallItems.Add(Tile(engine, card, "Small Tile " + i, new Vector2(left + i * (size + gap), -320f), new Vector2(size, size)));
+        UiKit.Label(engine, "Note", card, new Vector2(0f, -530f), new Vector2(860f, 50f), "Games from the makers of Ormek", 34f, UiKit.labelColour);
 
         panel.SetActive(false);
         handler.panel = panel;

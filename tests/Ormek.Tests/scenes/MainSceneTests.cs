@@ -55,4 +55,16 @@ public sealed class MainSceneTests
         Assert.True(topLeft.Y > 0f, "no room above the board");
         Assert.True(height - bottomRight.Y > topLeft.Y, "the tray below gets less room than the bar above");
     }
+
+    [Fact]
+    public void TheRunsTimeScaleHoldsThroughTheLoadingScreenAndTheMainScenesStart()
+    {
+        var host = GameBoot.NewHeadless(1, GameBoot.PlayedBefore(), LoadingScene.Name);
+        host.engine.time.timeScale = host.engine.time.normalTimeScale = 3f;
+
+        Assert.True(host.StepUntil(() => host.engine.activeScene == MainScene.Name, 600));
+        host.Step(5);
+
+        Assert.Equal(3f, host.engine.time.timeScale);
+    }
 }

@@ -185,7 +185,7 @@ public sealed class Ormek_PrimaryAdsModel
         interstitialOpen = false;
         openGuard?.Kill();
         openGuard = null;
-        engine.time.timeScale = 1f;
+        engine.time.timeScale = engine.time.normalTimeScale;
         engine.audio.masterVolume = Ormek_Settings.GetSound() == 1 ? 1f : 0f;
         isInterstitialLoaded = false;
         RequestInterstitial();
