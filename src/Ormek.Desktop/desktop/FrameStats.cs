@@ -19,6 +19,11 @@ public sealed class FrameStats
     private TimeSpan cpu0;
     private long firstFrameNs;
     private double worstOwnBefore;
+    private double worstOwn;
+    private int worstFrame;
+    private long worstAlloc;
+    private long frameAlloc0;
+    private int over2ms;
 
     /// <summary>Measures from frame <paramref name="from"/> (from 1) for at most <paramref name="capacity"/> frames.</summary>
     public FrameStats(int from, int capacity = 100_000)
@@ -39,6 +44,7 @@ public sealed class FrameStats
             // Read last: the process query above allocates.
             alloc0 = GC.GetAllocatedBytesForCurrentThread();
         }
+        frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -51,6 +57,14 @@ public sealed class FrameStats
         long end = Stopwatch.GetTimestamp();
         if (firstFrameNs == 0) firstFrameNs = end * (1_000_000_000L / Stopwatch.Frequency);
         double ownMs = (ownEnd - frameStart) * 1000.0 / Stopwatch.Frequency;
+        // The first frame belongs to the start, measured as the time to the first presented frame.
+        if (frame > 1 && ownMs > 2.0) over2ms++;
+        if (frame > 1 && ownMs > worstOwn)
+        {
+            worstOwn = ownMs;
+            worstFrame = frame;
+            worstAlloc = GC.GetAllocatedBytesForCurrentThread() - frameAlloc0;
+        }
         if (frame < from)
         {
             worstOwnBefore = Math.Max(worstOwnBefore, ownMs);
@@ -76,7 +90,8 @@ public sealed class FrameStats
         Array.Sort(ivSorted);
         return string.Create(CultureInfo.InvariantCulture,
             $"RESULT game n={count} own_med_ms={Pct(ownSorted, .5):F4} own_p99_ms={Pct(ownSorted, .99):F4} own_max_ms={(count > 0 ? ownSorted[^1] : 0):F4} " +
-            $"own_max_before_ms={worstOwnBefore:F4} int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} " +
+            $"own_max_before_ms={worstOwnBefore:F4} worst_frame={worstFrame} worst_own_ms={worstOwn:F2} worst_alloc_MB={worstAlloc / 1e6:F1} frames_over_2ms={over2ms} " +
+            $"int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} " +
             $"cpu_ms_per_frame={(cpu1 - cpu0).TotalMilliseconds / n:F4} wall_ms_per_frame={wallMs / n:F4} " +
             $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} peak_rss_mib={PeakResidentMiB():F1} FIRSTFRAME {firstFrameNs}");
     }

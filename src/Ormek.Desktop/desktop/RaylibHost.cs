@@ -144,6 +144,8 @@ public sealed class RaylibHost
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,
             new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+        // The main scene's art is drawn on a worker while the loading screen holds, not in the frame that builds it.
+        engine.prefetchOnWorkers = true;
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 

@@ -37,6 +37,7 @@ public sealed class Engine
     private readonly List<GameTask> tasks = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Dictionary<string, Action<Engine>> sceneBuilders = new();
+    private readonly Dictionary<string, Action> prefetches = new();
     private readonly List<SceneObject> scratchObjects = new();
     private readonly InputRouter inputRouter;
     private SceneLoad? pendingLoad;
@@ -54,7 +55,9 @@ public sealed class Engine
     /// <summary>True once the game asked to quit.</summary>
     public bool quitRequested { get; private set; }
 
-    public Engine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app)
+    public Engine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app) : this(seed, prefs, audio, app, current: true) { }
+
+    private Engine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, bool current)
     {
         random = new Rng(seed);
         this.prefs = prefs;
@@ -63,8 +66,20 @@ public sealed class Engine
         tween = new Tweener(this);
         inputRouter = new InputRouter(this);
         focus = new KeyboardFocus(this);
-        Current = this;
+        if (current) Current = this;
     }
+
+    /// <summary>
+    /// An engine that never runs, for building a scene only to draw the art it shares with others (on any thread): it
+    /// does not become <see cref="Current"/>, and its objects never wake.
+    /// </summary>
+    public static Engine Scratch(IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app) => new(0, prefs, audio, app, current: false);
+
+    /// <summary>
+    /// True to run a scene's prefetch (see <see cref="RegisterScene(string, Action{Engine}, Action)"/>) on a worker thread
+    /// when its background load begins. Off by default: a prefetch only moves work, and a stepped run stays on one thread.
+    /// </summary>
+    public bool prefetchOnWorkers;
 
     public IReadOnlyList<SceneObject> rootObjects => roots;
 
@@ -91,11 +106,20 @@ public sealed class Engine
 
     public void RegisterScene(string name, Action<Engine> build) => sceneBuilders[name] = build;
 
+    /// <summary>Registers a scene with a prefetch: work (drawing shared art) that a background load runs on a worker so that the build finds it done.</summary>
+    public void RegisterScene(string name, Action<Engine> build, Action prefetch)
+    {
+        sceneBuilders[name] = build;
+        prefetches[name] = prefetch;
+    }
+
     /// <summary>Starts loading a scene in the background; it replaces the current one once activation is allowed.</summary>
     public SceneLoad LoadSceneAsync(string name)
     {
         if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
         pendingLoad = new SceneLoad(name);
+        // The build does not wait for the prefetch: whatever it has not drawn yet, the build draws itself.
+        if (prefetchOnWorkers && prefetches.TryGetValue(name, out var prefetch)) Task.Run(prefetch);
         return pendingLoad;
     }
 

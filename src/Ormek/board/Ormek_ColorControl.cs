@@ -63,9 +63,16 @@ public sealed class Ormek_ColorControl : Behaviour
             var variants = new Sprite[preload];
             for (int j = 0; j < preload; j++)
             {
-                var tex = new Texture(width, height, $"{spriteTexs[i].name} grey {j}/{preload}");
-                BlendToGray(spriteTexs[i], tex, j / (float)preload);
-                tex.Apply();
+                // Shared by every build of the process (and drawn ahead by the main scene's prefetch): a variant never changes.
+                var source = spriteTexs[i];
+                float level = j / (float)preload;
+                var tex = SharedArt.Get($"grey {source.id} {j}/{preload} {width}x{height}", () =>
+                {
+                    var t = new Texture(width, height, $"{source.name} grey {j}/{preload}");
+                    BlendToGray(source, t, level);
+                    t.Apply();
+                    return t;
+                });
                 variants[j] = Sprite.Whole(tex, pixelsPerUnit);
             }
             preloadSprite[i] = variants;

@@ -4,7 +4,8 @@ using Ormek.platform;
 namespace Ormek.flow;
 
 /// <summary>
-/// The settings card, opened from the home and pause screens: sound on or off, full screen, and the keys help.
+/// The settings card, opened from the home and pause screens: sound on or off, full screen, marks on the cubes for
+/// telling colours apart, and the keys help.
 /// Every switch is stored at once and applied again at the next start.
 /// </summary>
 public sealed class Ormek_SettingsHandler : Behaviour
@@ -14,6 +15,7 @@ public sealed class Ormek_SettingsHandler : Behaviour
 
     public UiText? soundText;
     public UiText? fullScreenText;
+    public UiText? colorMarksText;
 
     public bool isShown => card is { activeSelf: true };
 
@@ -47,6 +49,14 @@ public sealed class Ormek_SettingsHandler : Behaviour
         Refresh();
     }
 
+    /// <summary>Flips the stored marks switch; the cubes redraw themselves from it.</summary>
+    public void ColorMarksClick()
+    {
+        Ormek_Settings.SetColorMarks(Ormek_Settings.GetColorMarks() != 0 ? 0 : 1);
+        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        Refresh();
+    }
+
     public void KeysHelp() => KeyboardPlay.Instant?.ToggleHelp();
 
     /// <summary>Puts the window in the stored mode; a device without a window has nothing to do.</summary>
@@ -56,5 +66,6 @@ public sealed class Ormek_SettingsHandler : Behaviour
     {
         if (soundText != null) soundText.text = Ormek_Settings.GetSound() == 1 ? "ON" : "OFF";
         if (fullScreenText != null) fullScreenText.text = Ormek_Settings.GetFullScreen() == 1 ? "ON" : "OFF";
+        if (colorMarksText != null) colorMarksText.text = Ormek_Settings.GetColorMarks() != 0 ? "ON" : "OFF";
     }
 }

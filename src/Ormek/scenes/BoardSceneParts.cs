@@ -37,7 +37,7 @@ public static class BoardSceneParts
 
         var pattemCreater = engine.CreateObject("PattemCreater").AddComponent<Ormek_PattemCreater>();
         pattemCreater.pattemDataSave = table;
-        pattemCreater.cubeTemplate = CubeTemplate(Sprite.Whole(BoardArt.CubeShadow(cubePixels), cubePixels));
+        pattemCreater.cubeTemplate = CubeTemplate(Sprite.Whole(SharedArt.Get($"cube shadow {cubePixels}", () => BoardArt.CubeShadow(cubePixels)), cubePixels));
 
         var nextViewerCtr = engine.CreateObject("NextViewerControl").AddComponent<Ormek_NextViewerControl>();
         nextViewerCtr.pattemTableObj = table;
@@ -73,7 +73,8 @@ public static class BoardSceneParts
         var entries = new Ormek_ColorData[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
-            var tex = BoardArt.JewelCube(colours[i], cubePixels);
+            var colour = colours[i];
+            var tex = SharedArt.Get($"jewel {colour} {cubePixels}", () => BoardArt.JewelCube(colour, cubePixels));
             entries[i] = new Ormek_ColorData(Sprite.Whole(tex, tex.width), i);
         }
         return entries;
@@ -105,7 +106,7 @@ public static class BoardSceneParts
     public static Ormek_NextViewer[] BuildTray(Engine engine, SceneObject parent)
     {
         var slots = new Ormek_NextViewer[PlayTuning.trayX.Length];
-        var glowSprite = Sprite.Whole(ArtBook.SoftGlow(96, 90), 32f);
+        var glowSprite = Sprite.Whole(SharedArt.Get("tray glow", () => ArtBook.SoftGlow(96, 90)), 32f);
         for (int i = 0; i < slots.Length; i++)
         {
             float x = PlayTuning.trayX[i];

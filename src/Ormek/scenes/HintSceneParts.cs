@@ -17,7 +17,7 @@ public static class HintSceneParts
     /// <summary>Makes the "Help" object at the world origin, so markers placed at a cell's world point land on it.</summary>
     public static Ormek_ShowHelpCtr Build(Engine engine)
     {
-        var sprite = Sprite.Whole(ArtBook.HintMarker(markerPixels), markerPixels);
+        var sprite = Sprite.Whole(SharedArt.Get("hint marker", () => ArtBook.HintMarker(markerPixels)), markerPixels);
         var help = engine.CreateObject("Help").AddComponent<Ormek_ShowHelpCtr>();
         help.markerTemplate = e =>
         {
@@ -47,7 +47,7 @@ public static class HintSceneParts
         var o = engine.CreateObject("Hint Button");
         o.position2 = buttonPosition;
         var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite.Whole(ArtBook.RoundedCard(w, h, h / 2, ArtColors.secondary, ArtColors.secondaryOutline, 3), pixelsPerUnit);
+        r.sprite = Sprite.Whole(SharedArt.Get($"hint button {w}x{h}", () => ArtBook.RoundedCard(w, h, h / 2, ArtColors.secondary, ArtColors.secondaryOutline, 3)), pixelsPerUnit);
         r.sortingOrder = buttonOrder;
         var label = engine.CreateObject("Label", o).AddComponent<TextRenderer>();
         label.text = "HINT";

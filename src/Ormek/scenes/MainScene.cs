@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Ormek.board;
 using Ormek.content.art;
 using Ormek.effects;
@@ -52,6 +54,52 @@ public static class MainScene
         EffectSceneParts.BuildGrayScale(engine);
         HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
+    }
+
+    /// <summary>
+    /// Draws the art the main scene shares through the interface kit's cache, on the calling thread (a worker, while the
+    /// loading screen holds), by building the scene into a scratch engine that never runs; the real build then finds it
+    /// drawn. A failure only means the build draws the art itself.
+    /// </summary>
+    public static void Prefetch()
+    {
+        try
+        {
+            var scratch = Engine.Scratch(new MemoryPreferenceStore(), new RecordingAudioDevice { recording = false }, new FakeAppPlatform());
+            scratch.screen.SetSize(1080, 1920);
+            Build(scratch, MainSceneOptions.Default);
+            // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.
+            var types = new HashSet<Type>();
+            foreach (var b in scratch.allBehaviours)
+            {
+                if (b is Ormek_ColorControl colours) colours.PreloadGraySprites();
+                types.Add(b.GetType());
+            }
+            // The scene's code is compiled here too, so its first frame does not wait for the compiler.
+            var compiled = new HashSet<Type>();
+            foreach (var t in types) Compile(t, compiled);
+        }
+        catch (Exception e)
+        {
+            Log.Info($"main scene prefetch stopped early ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private static void Compile(Type type, HashSet<Type> compiled)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object) && compiled.Add(t); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(all))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+            }
+            // Lambdas and iterators live in nested types of their own.
+            foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
+                if (!nested.ContainsGenericParameters) Compile(nested, compiled);
+        }
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
@@ -150,8 +198,8 @@ public static class MainScene
     private static (Sprite panel, Sprite backdrop) SceneArt()
     {
         const int cellPx = 32;
-        var panel = ArtBook.BoardPanel(numberCol, numberRow, cellPx);
-        var cell = ArtBook.CellBackdrop();
+        var panel = SharedArt.Get("board panel", () => ArtBook.BoardPanel(numberCol, numberRow, cellPx));
+        var cell = SharedArt.Get("cell backdrop", () => ArtBook.CellBackdrop());
         return (Sprite.Whole(panel, cellPx), Sprite.Whole(cell, cell.width));
     }
 }

@@ -31,7 +31,7 @@ public static class TutorialSceneParts
         tutorial.durationMoveDown = 0.45f;
 
         var finger = engine.CreateObject("Finger");
-        var tex = ArtBook.IconFinger(128);
+        var tex = SharedArt.Get("icon finger", () => ArtBook.IconFinger(128));
         var render = finger.AddComponent<SpriteRenderer>();
         render.sprite = new Sprite(tex, (0, 0, tex.width, tex.height), fingertip, tex.height / fingerSize);
         render.sortingOrder = fingerOrder;

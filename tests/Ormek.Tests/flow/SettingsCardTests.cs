@@ -1,4 +1,5 @@
 using Ormek.core;
+using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.Tests.board;
@@ -41,14 +42,20 @@ public sealed class SettingsCardTests
 
         settings.FullScreenClick();
         settings.SoundClick();
+        settings.ColorMarksClick();
+        rig.host.Step();
 
         Assert.Equal((true, "ON"), (window.fullScreen, settings.fullScreenText!.text));
         Assert.Equal((0, "OFF"), (Ormek_Settings.GetSound(), settings.soundText!.text));
         Assert.Equal(0f, rig.host.audio.masterVolume);
+        Assert.Equal("ON", settings.colorMarksText!.text);
+        Assert.True(rig.engine.allBehaviours.OfType<CubeMarks>().Single().marked);
 
         var (again, next) = Start(rig.engine.prefs);
         Assert.Equal((true, 1), (next.fullScreen, next.switches));
         Assert.Equal(0f, again.host.audio.masterVolume);
+        again.host.Step();
+        Assert.True(again.engine.allBehaviours.OfType<CubeMarks>().Single().marked);
     }
 
     [Fact]
