@@ -15,6 +15,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 {
     public const string EnvironmentVariable = "ORMEK_REMOTE_CONFIG_URL";
     public const int MaxDocumentBytes = 1 << 20;
+
+    /// <summary>Redirects a fetch follows before it gives up.</summary>
+    public const int maxRedirects = 5;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
     private readonly Uri? address;
@@ -35,7 +38,8 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     public HttpRemoteConfigService(string? url, TimeSpan? fetchTimeout = null, string? keptDocumentPath = null)
     {
         timeout = fetchTimeout ?? DefaultTimeout;
-        http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        // Redirects are followed here, one by one, so that one to anything but an http(s) address is refused in words.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
         keptPath = keptDocumentPath;
         if (keptPath != null) keptBytes = ReadKept(keptPath);
         if (string.IsNullOrWhiteSpace(url)) return;
@@ -147,7 +151,25 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         try
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var response = await http.GetAsync(from, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var at = from;
+            var response = await http.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            for (int hop = 0; (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } to; hop++)
+            {
+                response.Dispose();
+                if (!Uri.TryCreate(at, to, out var next) || (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps))
+                {
+                    Fail($"{from}: redirect to a non-http address refused ({Log.Value(to.OriginalString, 80)})");
+                    return;
+                }
+                if (hop == maxRedirects)
+                {
+                    Fail($"{from}: more than {maxRedirects} redirects");
+                    return;
+                }
+                at = next;
+                response = await http.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            }
+            using var answered = response;
             if (!response.IsSuccessStatusCode)
             {
                 Fail($"{from} answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -163,6 +185,11 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
             if (bytes == null)
             {
                 Fail($"{from} sent more than {MaxDocumentBytes} bytes");
+                return;
+            }
+            if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            {
+                Fail($"{from}: the text is not valid UTF-8");
                 return;
             }
             var values = RemoteDocument.Read(bytes, book.registeredDefaults);
@@ -182,6 +209,11 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         catch (IOException e)
         {
             Fail($"reading {from} failed: {e.Message}");
+        }
+        catch (UriFormatException e)
+        {
+            // The only address read during a fetch besides our own is a redirect's.
+            Fail($"{from}: redirect to a non-http address refused ({e.Message})");
         }
         catch (JsonException e)
         {

@@ -27,7 +27,7 @@ public static class RemoteDocument
             var value = Convert(member.Value, byDefault);
             if (value == null)
             {
-                Log.Warn($"remote config: '{member.Name}' should be {KindName(byDefault)} but is a JSON {member.Value.ValueKind}; its default stays");
+                Log.Warn($"remote config: {Log.Value(member.Name)} should be {KindName(byDefault)} but {Describe(member.Value)}; its default stays");
                 continue;
             }
             values[member.Name] = value;
@@ -47,6 +47,19 @@ public static class RemoteDocument
         },
         _ => null,
     };
+
+    // What a value of the wrong kind is, in words.
+    private static string Describe(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number) return $"is a JSON {e.ValueKind}";
+        var raw = e.GetRawText();
+        bool written = raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
+        // Digits alone that do not fit, or a number that parses to infinity or to a whole number past 64 bits.
+        if (written || !double.TryParse(raw, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d)
+            || double.IsInfinity(d) || (Math.Abs(d) >= 9.2e18 && d == Math.Floor(d)))
+            return $"the number {Log.Value(raw, 40)} is too large (number too large)";
+        return $"the number {Log.Value(raw, 40)} is not a whole number";
+    }
 
     private static string KindName(object byDefault) => byDefault switch
     {

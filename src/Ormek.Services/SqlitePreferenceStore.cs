@@ -17,6 +17,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
+    /// <summary>Seconds a statement waits for a lock another connection holds on the file before it gives up.</summary>
+    public const int busyTimeoutSeconds = 1;
+
     private const int layoutVersion = 1;
     private const int kindInt = 0;
     private const int kindText = 1;
@@ -78,6 +81,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and a damaged file must be movable.
             Pooling = false,
+            // A file another program holds locked must not freeze the game: a short wait, then the fallback and its log line.
+            DefaultTimeout = busyTimeoutSeconds,
         };
         connection = new SqliteConnection(builder.ToString());
         try

@@ -14,6 +14,14 @@ public static class DesktopGame
         if (options.showNotification is { } id) return ShowNotification(dataDir, id);
         // The game still runs without its data folder: the store then lives in memory and nothing is kept.
         if (!DesktopServices.EnsureDataDir(dataDir, out var why)) Log.Error(why + "; nothing will be kept after this run");
+        // One instance per data folder: a second one would interleave the event log and share the store.
+        if (!DataFolderLock.TryTake(dataDir, out var folderLock))
+        {
+            Console.Error.WriteLine($"Ormek is already running with the data folder {dataDir}");
+            Log.ClearSinks();
+            return CommandLine.BadUsage;
+        }
+        using var held = folderLock;
         using var file = LogFile.Open(dataDir, out var fileError);
         if (file != null) Log.AddSink(file.Write);
         else Log.Warn(fileError);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
 
@@ -46,6 +47,12 @@ public sealed class InputScript
     public static bool TryLoad(string path, out InputScript? script, out string error)
     {
         string text;
+        if (Directory.Exists(path))
+        {
+            script = null;
+            error = $"script '{path}' is a folder, not a file";
+            return false;
+        }
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -73,7 +80,7 @@ public sealed class InputScript
             if (!TryParseEvent(words, out var ev, out var why))
             {
                 script = null;
-                error = $"line {i + 1}: {why} in '{lines[i].Trim()}'";
+                error = $"line {i + 1}: {why} in {Excerpt(lines[i].Trim())}";
                 return false;
             }
             list.Add(ev);
@@ -84,12 +91,15 @@ public sealed class InputScript
         return true;
     }
 
+    /// <summary>A short piece of a script line as a message shows it: quoted, control characters escaped, cut at 40 characters.</summary>
+    private static string Excerpt(string text) => Log.Value(text, 40);
+
     private static bool TryParseEvent(string[] w, out ScriptEvent ev, out string why)
     {
         ev = default;
         if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {
-            why = $"frame '{w[0]}' is not a whole number from 1";
+            why = $"frame {Excerpt(w[0])} is not a whole number from 1";
             return false;
         }
         if (w.Length < 2)
@@ -111,7 +121,7 @@ public sealed class InputScript
         };
         if (action is not { } a)
         {
-            why = $"unknown event '{w[1]}'";
+            why = $"unknown event {Excerpt(w[1])}";
             return false;
         }
         if (a == ScriptAction.Size) return TryParseSize(frame, w, out ev, out why);
@@ -130,7 +140,7 @@ public sealed class InputScript
         int wanted = pointer ? 4 : 2;
         if (w.Length != wanted)
         {
-            why = pointer ? $"'{w[1]}' takes X and Y" : $"'{w[1]}' takes no values";
+            why = pointer ? $"{Excerpt(w[1])} takes X and Y" : $"{Excerpt(w[1])} takes no values";
             return false;
         }
         var pos = Vector2.Zero;

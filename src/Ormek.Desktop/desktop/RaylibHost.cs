@@ -74,7 +74,13 @@ public sealed class RaylibHost
             foreach (var g in glyphs.GetAwaiter().GetResult() ?? []) g.Free();
             return 1;
         }
-        if (remembered is { x: { } x, y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (remembered is { x: { } x, y: { } y })
+        {
+            // A place left mostly off screen (a monitor gone, a window dragged to a corner) is brought back.
+            var (px, py) = WindowPlacement.OnScreen(x, y, Raylib.GetScreenWidth(), Monitors());
+            if ((px, py) != (x, y)) Log.Info($"remembered window place ({x}, {y}) was mostly off screen; moved to ({px}, {py})");
+            Raylib.SetWindowPosition(px, py);
+        }
         Raylib.SetWindowMinSize(WindowSize.smallestWindow.width, WindowSize.smallestWindow.height);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -336,14 +342,14 @@ public sealed class RaylibHost
         new WindowPlacement { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)pos.X, y = (int)pos.Y }.Save(dataDir);
     }
 
-    private static bool IsOnAMonitor(int x, int y)
+    private static (int x, int y, int width, int height)[] Monitors()
     {
-        int n = Raylib.GetMonitorCount();
-        for (int i = 0; i < n; i++)
+        var list = new (int, int, int, int)[Raylib.GetMonitorCount()];
+        for (int i = 0; i < list.Length; i++)
         {
             var m = Raylib.GetMonitorPosition(i);
-            if (x >= m.X && y >= m.Y && x < m.X + Raylib.GetMonitorWidth(i) && y < m.Y + Raylib.GetMonitorHeight(i)) return true;
+            list[i] = ((int)m.X, (int)m.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }
-        return false;
+        return list;
     }
 }

@@ -28,10 +28,13 @@ public static class Log
     /// characters escaped (\n, \e, \u0007...) so it cannot start a line of its own or steer a terminal, and cut to
     /// <see cref="valueLength"/> characters with its full size when it is longer.
     /// </summary>
-    public static string Value(string? value)
+    public static string Value(string? value) => Value(value, valueLength);
+
+    /// <summary>As <see cref="Value(string?)"/>, cut at <paramref name="maxLength"/> characters.</summary>
+    public static string Value(string? value, int maxLength)
     {
         if (value == null) return "(none)";
-        int shown = value.Length <= valueLength ? value.Length : valueLength;
+        int shown = value.Length <= maxLength ? value.Length : maxLength;
         // A cut never splits a surrogate pair.
         if (shown < value.Length && char.IsHighSurrogate(value[shown - 1])) shown--;
         var b = new StringBuilder(shown + 24).Append('\'');

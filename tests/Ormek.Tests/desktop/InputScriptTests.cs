@@ -54,6 +54,32 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void AFolderIsNamedAsAFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("ormek-script-").FullName;
+        try
+        {
+            Assert.False(InputScript.TryLoad(dir, out _, out var error));
+            Assert.Equal($"script '{dir}' is a folder, not a file", error);
+        }
+        finally { Directory.Delete(dir); }
+    }
+
+    [Fact]
+    public void ABinaryScriptShowsTheLineNumberAndAShortEscapedExcerpt()
+    {
+        var noise = "1 down 0 0\n\u001b[2J\u0007\u0000" + new string('\u00ff', 300) + " 5 up\n";
+
+        Assert.False(InputScript.TryParse(noise, out _, out var error));
+
+        Assert.StartsWith("line 2: frame '\\e[2J\\u0007\\u0000", error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.DoesNotContain('\u0000', error);
+        Assert.True(error.Length < 200, error);
+        Assert.Contains("characters)", error);
+    }
+
+    [Fact]
     public void AMissingFileIsAnErrorNamingTheFile()
     {
         var path = Path.Combine(Path.GetTempPath(), $"ormek-no-such-script-{Guid.NewGuid():N}.txt");

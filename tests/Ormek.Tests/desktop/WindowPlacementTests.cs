@@ -8,6 +8,21 @@ public sealed class WindowPlacementTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    // Remembered corner, window width → where it opens, on one 1280 × 1024 monitor, or two side by side.
+    [Theory]
+    [InlineData(100, 50, 540, false, 100, 50)]
+    [InlineData(1270, 1014, 540, false, 875, 976)]
+    [InlineData(-500, -300, 540, false, -135, 0)]
+    [InlineData(5000, 400, 540, false, 875, 400)]
+    [InlineData(1500, 100, 540, true, 1500, 100)]
+    [InlineData(2500, 100, 540, true, 2155, 100)]
+    public void APlaceMostlyOffScreenIsBroughtBackSoTheTitleCanBeGrabbed(int x, int y, int width, bool twoMonitors, int ox, int oy)
+    {
+        var monitors = twoMonitors ? new[] { (0, 0, 1280, 1024), (1280, 0, 1280, 1024) } : new[] { (0, 0, 1280, 1024) };
+
+        Assert.Equal((ox, oy), WindowPlacement.OnScreen(x, y, width, monitors));
+    }
+
     [Fact]
     public void SavedPlacementComesBack()
     {

@@ -60,6 +60,10 @@ public class HttpRemoteConfigServiceTests
         { "an array", srv => srv.Serve("[ { \"score_line_1\": 12 } ]"), "not a JSON object" },
         { "too large", srv => srv.Serve(200, Oversized()), "more than 1048576" },
         { "too large, no length", srv => srv.Serve(200, Oversized(), chunked: true), "more than 1048576" },
+        { "not UTF-8", srv => srv.Serve(200, new byte[] { (byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}' }), "text is not valid UTF-8" },
+        { "redirect to a file", srv => srv.Redirect("file:///etc/passwd"), "redirect to a non-http address refused" },
+        { "redirect to ftp", srv => srv.Redirect("ftp://files.example.test/config.json"), "redirect to a non-http address refused" },
+        { "redirect loop", srv => srv.Redirect("/config.json"), "more than 5 redirects" },
     };
 
     [Theory]
@@ -79,6 +83,22 @@ public class HttpRemoteConfigServiceTests
         Assert.False(s.Activate(), why);
         Assert.Equal(10, s.GetValue("score_line_1").AsLong());
         Assert.False(s.GetValue("score_line_1").isRemote);
+    }
+
+    [Theory]
+    [InlineData("1e400", "number too large")]
+    [InlineData("99999999999999999999", "number too large")]
+    [InlineData("12.5", "not a whole number")]
+    public void ANumberThatIsNoWholeSixtyFourBitNumberIsNamedInWords(string json, string words)
+    {
+        using var log = new LogCapture();
+        using var server = new LoopbackServer();
+        server.Serve($$"""{ "score_line_1": {{json}} }""");
+        using var s = Service(server.url);
+
+        Fetch(s);
+
+        Assert.Contains(log.lines, l => l.Contains("'score_line_1'") && l.Contains(words) && l.Contains("its default stays"));
     }
 
     [Theory]

@@ -42,6 +42,16 @@ public sealed class LoopbackServer : IDisposable
 
     public void Serve(string json) => Serve(200, System.Text.Encoding.UTF8.GetBytes(json));
 
+    /// <summary>Answers every request with a redirect to <paramref name="location"/>.</summary>
+    public void Redirect(string location) => answer = ctx =>
+    {
+        ctx.Response.StatusCode = 302;
+        ctx.Response.RedirectLocation = location;
+        ctx.Response.ContentLength64 = 0;
+        ctx.Response.Close();
+        return Task.CompletedTask;
+    };
+
     /// <summary>Takes every request and never answers it (until the server stops).</summary>
     public void Hang() => answer = async ctx =>
     {

@@ -181,6 +181,20 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreTests, IDisposab
     }
 
     [Fact]
+    public void AFileAnotherProgramHoldsLockedFallsBackToMemoryAfterAShortWaitAndIsLeftAlone()
+    {
+        var db = folder[SqlitePreferenceStore.FileName];
+        using var other = RawConnection(db);
+        Execute(other, "PRAGMA journal_mode = DELETE; CREATE TABLE t (x); BEGIN EXCLUSIVE; INSERT INTO t VALUES (1)");
+
+        var store = SqlitePreferenceStore.OpenOrFallback(folder.path);
+
+        Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Contains(log.lines, l => l.StartsWith("error: ") && l.Contains("locked"));
+        Assert.Empty(Directory.GetFiles(folder.path, "prefs.db.corrupt-*"));
+    }
+
+    [Fact]
     public void DamageTwiceInOneSecondKeepsBothCopies()
     {
         var db = folder[SqlitePreferenceStore.FileName];
