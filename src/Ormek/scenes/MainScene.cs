@@ -39,7 +39,7 @@ public static class MainScene
     {
         ServiceSceneParts.Build(engine);
         ServiceSceneParts.BuildNotifications(engine);
-        AudioSceneParts.Build(engine);
+        AudioSceneParts.Build(engine).gameObject.AddComponent<MusicFade>();
         var art = SceneArt();
         var camera = BuildCamera(engine);
         var registry = BoardSceneParts.Build(engine, PieceTableAsset.LoadDefault(), numberRow, numberCol);

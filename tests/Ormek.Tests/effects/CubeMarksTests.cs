@@ -9,25 +9,32 @@ namespace Ormek.Tests.effects;
 public sealed class CubeMarksTests
 {
     [Fact]
-    public void TheStoredSwitchRedrawsThePaletteAndItsGreyVariantsWithTheMarksAndBackWithout()
+    public void TheStoredSwitchPutsTheMarkedImagesOnThePaletteItsGreysAndTheCubesOnScreenAndBack()
     {
         var rig = new FlowRig();
+        rig.Settle();
         var colors = Ormek_MainObjControl.Instant.colorControl;
         var plain = ArtBook.JewelCube(ArtBook.JewelPalette[6], 128).pixels;
-        var image = colors.sprites[6].sprite.texture;
-        Assert.Equal(plain, image.pixels);
+        var markedPixels = ArtBook.JewelCube(ArtBook.JewelPalette[6], 128, 6).pixels;
+        Assert.Equal(plain, colors.sprites[6].sprite.texture.pixels);
         Assert.Equal(0, rig.prefs.GetInt(Ormek_Settings.COLOR_MARKS, -1));
+        var trayCube = Ormek_MainObjControl.Instant.nextViewerCtr.listView[0].listBlock[0];
+        int id = trayCube.myData.ID;
 
         Ormek_Settings.SetColorMarks(1);
         rig.host.Step();
-        Assert.Equal(ArtBook.JewelCube(ArtBook.JewelPalette[6], 128, 6).pixels, image.pixels);
-        Assert.NotEqual(plain, image.pixels);
+        Assert.Equal(markedPixels, colors.sprites[6].sprite.texture.pixels);
         // The variant with no grey in it is the marked image itself.
-        Assert.Equal(image.pixels, colors.preloadSprite[6][0].texture.pixels);
+        Assert.Equal(markedPixels, colors.GetSprite(6, 0f).texture.pixels);
+        Assert.Same(colors.sprites[id].sprite, trayCube.render.sprite);
+        Assert.Same(colors.sprites[id].sprite, trayCube.myData.sprite);
 
         Ormek_Settings.SetColorMarks(0);
         rig.host.Step();
-        Assert.Equal(plain, image.pixels);
+        Assert.Equal(plain, colors.sprites[6].sprite.texture.pixels);
+        Assert.Same(colors.sprites[id].sprite, trayCube.render.sprite);
+        // The shared images were never drawn over.
+        Assert.Equal(plain, ArtBook.JewelCube(ArtBook.JewelPalette[6], 128).pixels);
     }
 
     [Fact]

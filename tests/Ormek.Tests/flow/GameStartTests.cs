@@ -133,3 +133,20 @@ public sealed class GameStartTests
         Assert.Same(stored == 1 ? rig.main.pauseScript.soundOff : rig.main.pauseScript.soundOn, rig.main.pauseScript.soundIgame!.sprite);
     }
 }
+
+public sealed class MusicTests
+{
+    [Fact]
+    public void TheMusicStartsWithTheMainSceneLoopsAndFadesInFromSilence()
+    {
+        var rig = new FlowRig();
+        var music = Ormek.core.MainAudio.Main!.audioDict[Ormek.core.TypeAudio.SoundBG];
+        Assert.Contains("music", rig.host.audio.played);
+        Assert.True(music.loop);
+        Assert.InRange(music.volume, 0f, 0.05f);
+        rig.host.StepSeconds(1.5f);
+        Assert.InRange(music.volume, 0.1f, 0.5f);
+        rig.host.StepSeconds(2f);
+        Assert.Equal(1f, music.volume);
+    }
+}

@@ -1,3 +1,4 @@
+using Ormek.content.sound;
 using Ormek.boot;
 using Ormek.core;
 using Ormek.platform;
@@ -98,14 +99,14 @@ public class MainAudioTests
     }
 
     [Fact]
-    public void NoSourceSoundsLouderThanTheCollectChime()
+    public void AsPlayedNoSourceSoundsLouderThanTheCollectChime()
     {
         var (_, audio) = NewPlayer();
 
-        static float Peak(InputAudio e) => e.audioClip.samples.Max(MathF.Abs) * e.volume;
-        float collect = Peak(audio.listInputAudio.Single(e => e.type == TypeAudio.SoundCollect));
+        static double Level(InputAudio e) => SoundLevels.LoudnessDb(e.audioClip.samples, e.audioClip.sampleRate) + 20 * Math.Log10(e.volume);
+        double collect = Level(audio.listInputAudio.Single(e => e.type == TypeAudio.SoundCollect));
 
-        Assert.All(audio.listInputAudio, e => Assert.True(Peak(e) <= collect, $"{e.type} peaks at {Peak(e)} over {collect}"));
+        Assert.All(audio.listInputAudio, e => Assert.True(Level(e) <= collect + 0.5, $"{e.type} sounds at {Level(e):F1} dB over {collect:F1}"));
     }
 
     [Fact]

@@ -59,30 +59,47 @@ public class SoundBookTests
         Assert.All(s, x => Assert.InRange(x, -1f, 1f));
         Assert.InRange(Math.Abs(s[0]), 0f, 0.01f);
         Assert.InRange(Math.Abs(s[^1]), 0f, 0.01f);
-        // An abrupt edge would step by a large part of the peak; a smooth fade moves only a few hundredths per sample.
+        // An abrupt edge would step by a large part of the peak; a smooth fade moves only a few hundredths of full scale per sample.
         var edge = 22;
+        float step = MathF.Max(0.04f, 0.06f * (float)Peak(s));
         for (int i = 1; i <= edge; i++)
         {
-            Assert.InRange(Math.Abs(s[i] - s[i - 1]), 0f, 0.04f);
-            Assert.InRange(Math.Abs(s[^i] - s[^(i + 1)]), 0f, 0.04f);
+            Assert.InRange(Math.Abs(s[i] - s[i - 1]), 0f, step);
+            Assert.InRange(Math.Abs(s[^i] - s[^(i + 1)]), 0f, step);
         }
     }
 
-    [Theory, MemberData(nameof(Names))]
-    public void NoClipIsLouderThanTheCollectChime(string name)
+    public static TheoryData<string, double, double> Loudness => new()
     {
-        var collect = SoundBook.Collect().samples;
-        var s = clips[name]().samples;
-        Assert.InRange(Peak(s), 0.05, Peak(collect) + 1e-6);
-        Assert.InRange(Rms(s, 0, s.Length), 0, Rms(collect, 0, collect.Length) + 1e-6);
-        // Short windows are what the ear compares: a long quiet tail must not hide a loud burst.
-        Assert.InRange(LoudestWindow(s), 0, LoudestWindow(collect) + 1e-6);
+        // Effects alike within a decibel or two; the 10 ms click is held back by its peak, the tick and music sit under.
+        { "pick-up", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "drop", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "collect", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "lose", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "boom", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "start", SoundBook.effectLoudness - 0.5, SoundBook.effectLoudness + 0.5 },
+        { "click", SoundBook.effectLoudness - 3, SoundBook.effectLoudness + 0.5 },
+        { "score-tick", SoundBook.effectLoudness - 9, SoundBook.effectLoudness - 3 },
+        { "music", SoundBook.effectLoudness - 15, SoundBook.effectLoudness - 10 },
+    };
+
+    [Theory, MemberData(nameof(Loudness))]
+    public void ClipSoundsAtItsLoudnessWithoutClipping(string name, double lowDb, double highDb)
+    {
+        var clip = clips[name]();
+        Assert.InRange(SoundLevels.LoudnessDb(clip.samples, clip.sampleRate), lowDb, highDb);
+        Assert.InRange(Peak(clip.samples), 0.05, 0.95 + 1e-6);
     }
 
-    [Fact]
-    public void CollectChimePeaksAtTheTopLevel()
+    [Theory]
+    [InlineData(1000.0, 0.5, -9.03)]
+    [InlineData(1000.0, 0.05, -29.03)]
+    [InlineData(40.0, 0.5, -18.9)]
+    public void LoudnessOfASteadyToneIsItsMeanSquareWithTheLowsTakenOut(double hz, double amplitude, double expectedDb)
     {
-        Assert.Equal(SoundBook.collectPeak, Peak(SoundBook.Collect().samples), 3);
+        var s = new float[44100 / 5];
+        for (int i = 0; i < s.Length; i++) s[i] = (float)(amplitude * Math.Sin(2 * Math.PI * hz * i / 44100));
+        Assert.Equal(expectedDb, SoundLevels.LoudnessDb(s, 44100), 0);
     }
 
     [Theory, MemberData(nameof(Pitches))]

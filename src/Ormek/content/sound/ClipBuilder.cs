@@ -112,6 +112,21 @@ internal sealed class ClipBuilder
         }
     }
 
+    /// <summary>
+    /// The mix scaled so that it sounds at <paramref name="loudnessDb"/> (<see cref="SoundLevels"/>), its peak never
+    /// above <paramref name="maxPeak"/>: a clip that would clip is left that much quieter instead.
+    /// </summary>
+    public AudioClip BuildAtLoudness(string name, double loudnessDb, float maxPeak = 0.95f)
+    {
+        var max = 0f;
+        foreach (var x in samples) max = Math.Max(max, Math.Abs(x));
+        if (max <= 0) return new AudioClip(name, samples, sampleRate);
+        double measured = SoundLevels.LoudnessDb(samples, sampleRate);
+        var g = (float)Math.Min(Math.Pow(10, (loudnessDb - measured) / 20), maxPeak / max);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= g;
+        return new AudioClip(name, samples, sampleRate);
+    }
+
     /// <summary>The mix scaled so that its largest magnitude is <paramref name="peak"/>.</summary>
     public AudioClip Build(string name, float peak)
     {

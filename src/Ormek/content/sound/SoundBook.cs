@@ -5,8 +5,12 @@ namespace Ormek.content.sound;
 /// <summary>The game's sound effects, synthesized as 44100 Hz mono clips; each call builds a fresh clip in a few milliseconds at most.</summary>
 public static class SoundBook
 {
-    /// <summary>The loudest peak of any clip: the collect chime's, every other clip sits at or below it.</summary>
-    public const float collectPeak = 0.8f;
+    /// <summary>
+    /// How loud every effect is (<see cref="SoundLevels"/>, dB): all alike, so none jumps out; the score tick sits
+    /// under them because it comes 25 times a second, and the music well under them all. The click, a 10 ms tick, is
+    /// held back by its peak and sounds about 2 dB under the others.
+    /// </summary>
+    public const double effectLoudness = -16.0, tickLoudness = -22.0, musicLoudness = -29.0;
 
     /// <summary>Length of the music loop in seconds.</summary>
     public const double musicSeconds = 8.0;
@@ -23,7 +27,7 @@ public static class SoundBook
         // Wood blocks have an inharmonic upper mode; it decays faster than the body.
         b.AddTone(0, 900 * 2.63, 0.35, new Envelope(0.002, 0.004, 0.030, 0.015));
         b.AddNoise(0, 0.9, 1500, 6000, 0x1A2B3C4Du, new Envelope(0.002, 0.002, 0.014, 0.008));
-        return b.Build("pick-up", 0.5f);
+        return b.BuildAtLoudness("pick-up", effectLoudness);
     }
 
     /// <summary>A soft low knock for a piece set down without clearing a line, about 70 ms.</summary>
@@ -34,7 +38,7 @@ public static class SoundBook
         b.AddSweep(0, 200, 170, 0.015, 1.0, new Envelope(0.003, 0.020, 0.072, 0.030));
         b.AddTone(0, 180 * 2.3, 0.25, new Envelope(0.003, 0.008, 0.040, 0.020));
         b.AddNoise(0, 1.2, 150, 1200, 0x5EED0180u, new Envelope(0.003, 0.006, 0.030, 0.015));
-        return b.Build("drop", 0.6f);
+        return b.BuildAtLoudness("drop", effectLoudness);
     }
 
     /// <summary>A bright rising major-triad chime for a cleared line: three bell notes 60 ms apart ringing to about 0.4 s.</summary>
@@ -48,7 +52,7 @@ public static class SoundBook
             // Later notes ring a little longer so the chord settles on the top note.
             Bell(b, start, notes[i], 1.0, 0.40 - start, 0.09 + 0.02 * i);
         }
-        return b.Build("collect", collectPeak);
+        return b.BuildAtLoudness("collect", effectLoudness);
     }
 
     /// <summary>A tiny soft blip of about 1.4 kHz and 20 ms, quiet and pure so 25 a second do not tire.</summary>
@@ -57,7 +61,7 @@ public static class SoundBook
         var b = new ClipBuilder(0.020);
         b.AddTone(0, 1400, 1.0, new Envelope(0.002, 0.007, 0.020, 0.010));
         b.AddTone(0, 2800, 0.08, new Envelope(0.002, 0.004, 0.014, 0.008));
-        return b.Build("score-tick", 0.22f);
+        return b.BuildAtLoudness("score-tick", tickLoudness);
     }
 
     /// <summary>Three soft descending tones (a minor triad downwards) for game over, about 0.7 s.</summary>
@@ -75,7 +79,7 @@ public static class SoundBook
             b.AddTone(start, notes[i] * 2, 0.22, new Envelope(0.005, decay * 0.6, length, 0.08));
             b.AddTone(start, notes[i] * 3, 0.06, new Envelope(0.005, decay * 0.4, length, 0.08));
         }
-        return b.Build("lose", 0.5f);
+        return b.BuildAtLoudness("lose", effectLoudness);
     }
 
     /// <summary>A low thump gliding from about 120 Hz to 50 Hz with a short low-passed noise tail, about 0.35 s.</summary>
@@ -86,17 +90,18 @@ public static class SoundBook
         // The octave above gives the thump some presence on small speakers that cannot play 50 Hz.
         b.AddSweep(0, 240, 100, 0.045, 0.30, new Envelope(0.003, 0.05, 0.25, 0.08));
         b.AddNoise(0, 1.6, 40, 700, 0xB00Bu, new Envelope(0.004, 0.07, 0.35, 0.12));
-        return b.Build("boom", 0.65f);
+        return b.BuildAtLoudness("boom", effectLoudness);
     }
 
     /// <summary>A crisp 10 ms tick for buttons.</summary>
     public static AudioClip Click()
     {
         var b = new ClipBuilder(0.010);
-        b.AddTone(0, 2200, 1.0, new Envelope(0.002, 0.0025, 0.010, 0.005));
-        b.AddTone(0, 3500, 0.4, new Envelope(0.002, 0.0015, 0.008, 0.004));
-        b.AddNoise(0, 0.8, 2000, 8000, 0xC11Cu, new Envelope(0.002, 0.0015, 0.008, 0.004));
-        return b.Build("click", 0.4f);
+        // A 3 ms attack: the tick plays near full scale, and a quicker edge would itself click.
+        b.AddTone(0, 2200, 1.0, new Envelope(0.003, 0.0025, 0.010, 0.005));
+        b.AddTone(0, 3500, 0.4, new Envelope(0.003, 0.0015, 0.008, 0.004));
+        b.AddNoise(0, 0.8, 2000, 8000, 0xC11Cu, new Envelope(0.003, 0.0015, 0.008, 0.004));
+        return b.BuildAtLoudness("click", effectLoudness);
     }
 
     /// <summary>A short rising chime for a new game: three quick notes up to the octave, about 0.4 s.</summary>
@@ -109,7 +114,7 @@ public static class SoundBook
             var start = 0.07 * i;
             Bell(b, start, notes[i], 1.0, 0.40 - start, 0.10 + 0.03 * i);
         }
-        return b.Build("start", 0.6f);
+        return b.BuildAtLoudness("start", effectLoudness);
     }
 
     /// <summary>A quiet two-chord pad of <see cref="musicSeconds"/> seconds that loops without a seam.</summary>
@@ -123,7 +128,7 @@ public static class SoundBook
             // A copy a fraction of a hertz higher beats slowly against each note, the cheap way to a chorus.
             b.AddPadChord(chords[c].Select(Loopable).ToArray(), 3 / musicSeconds, 0.6, 0.12, musicSeconds, c * musicSeconds / 2);
         }
-        return b.Build("music", 0.2f);
+        return b.BuildAtLoudness("music", musicLoudness);
     }
 
     /// <summary>Adds one bell-like note: the fundamental and two faster-dying bar modes.</summary>
