@@ -15,10 +15,18 @@ var timeScale = new Option<float>("--time-scale")
     HelpName = "X",
 };
 var quiet = new Option<bool>("--quiet") { Description = "Leave out the line per game" };
+var jobs = new Option<int>("--jobs")
+{
+    Description = "Worker processes playing side by side; the results for a seed are the same for any number",
+    DefaultValueFactory = _ => 1,
+    HelpName = "N",
+};
+// A worker process of a run with --jobs: plays the blocks k, k + N, k + 2N, ... and prints each game for the parent.
+var worker = new Option<int?>("--worker") { Hidden = true };
 
 var root = new RootCommand("Plays games with the demonstration player on the headless host and prints their scores, moves and lengths.")
 {
-    games, seed, remote, timeScale, quiet,
+    games, seed, remote, timeScale, quiet, jobs, worker,
 };
 root.SetAction(parse =>
 {
@@ -26,6 +34,8 @@ root.SetAction(parse =>
     float scale = parse.GetValue(timeScale);
     if (n < 1) { Console.Error.WriteLine("--games must be at least 1"); return 2; }
     if (!(scale > 0f) || float.IsInfinity(scale)) { Console.Error.WriteLine("--time-scale must be a number above 0"); return 2; }
+    int workers = parse.GetValue(jobs);
+    if (workers < 1 || workers > 1024) { Console.Error.WriteLine("--jobs must be a whole number from 1 to 1024"); return 2; }
     Dictionary<string, object>? values = null;
     if (parse.GetValue(remote) is { } file)
     {
@@ -41,52 +51,94 @@ root.SetAction(parse =>
         }
         foreach (var p in problems) Console.Error.WriteLine($"--remote-values {file.Name}: {p}");
     }
-    return Run(n, parse.GetValue(seed), values, scale, parse.GetValue(quiet));
+    if (parse.GetValue(worker) is { } k) return Worker(n, parse.GetValue(seed), values, scale, workers, k);
+    return Run(n, parse.GetValue(seed), values, scale, parse.GetValue(quiet), workers, args);
 });
 return root.Parse(args).Invoke();
 
-static int Run(int count, int seed, Dictionary<string, object>? values, float scale, bool quiet)
+static int Worker(int count, int seed, Dictionary<string, object>? values, float scale, int workers, int k)
+{
+    var output = Console.Out;
+    for (int block = k; block < GameBlocks.Count(count); block += workers)
+    {
+        if (!GameBlocks.Play(seed, block, count, values, scale, g => output.WriteLine(g.ToLine()), out long frames)) return 1;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"F {frames}"));
+        output.Flush();
+    }
+    return 0;
+}
+
+static int Run(int count, int seed, Dictionary<string, object>? values, float scale, bool quiet, int workers, string[] args)
 {
     var clock = Stopwatch.StartNew();
-    var run = new DemoRun(seed, values, scale);
     var inv = CultureInfo.InvariantCulture;
+    var results = new GameBlocks.Game?[count];
+    var gate = new object();
     var lastProgress = clock.Elapsed;
-    int printed = 0;
-    // Without a frame bound a game that never ends would hang the tool; no game needs this many frames.
-    const long framesPerGameMax = 2_000_000;
-    while (run.games.Count < count)
+    int printed = 0, done = 0;
+    long frameCount = 0;
+    void Finished(GameBlocks.Game g)
     {
-        long framesBefore = run.host.time.frameCount;
-        int before = run.games.Count;
-        while (run.games.Count == before)
+        lock (gate)
         {
-            run.Step();
-            if (run.host.time.frameCount - framesBefore > framesPerGameMax)
+            results[g.index] = g;
+            done++;
+            for (; printed < count && results[printed] is { } r; printed++)
+                if (!quiet) Console.WriteLine(string.Create(inv, $"game {printed + 1,6}  score {r.score,7}  moves {r.moves,5}  length {r.seconds,8:0.0} s"));
+            if (clock.Elapsed - lastProgress > TimeSpan.FromSeconds(1))
             {
-                Console.Error.WriteLine($"game {before + 1} did not end within {framesPerGameMax} frames; stopping");
-                return 1;
+                lastProgress = clock.Elapsed;
+                Console.Error.WriteLine(string.Create(inv, $"{done}/{count} games, {clock.Elapsed.TotalSeconds:0.0} s"));
             }
         }
-        for (; printed < run.games.Count; printed++)
+    }
+    if (workers == 1)
+    {
+        for (int block = 0; block < GameBlocks.Count(count); block++)
         {
-            var g = run.games[printed];
-            if (!quiet) Console.WriteLine(string.Create(inv, $"game {printed + 1,6}  score {g.score,7}  moves {g.moves,5}  length {g.seconds,8:0.0} s"));
-        }
-        if (clock.Elapsed - lastProgress > TimeSpan.FromSeconds(1))
-        {
-            lastProgress = clock.Elapsed;
-            Console.Error.WriteLine(string.Create(inv, $"{run.games.Count}/{count} games, {run.moves} moves, {clock.Elapsed.TotalSeconds:0.0} s"));
+            if (!GameBlocks.Play(seed, block, count, values, scale, Finished, out long frames)) return 1;
+            frameCount += frames;
         }
     }
+    else
+    {
+        var children = new List<Process>();
+        for (int k = 0; k < workers; k++)
+        {
+            var child = StartWorker(args, k);
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line) return;
+                if (GameBlocks.Game.TryParse(line, out var g)) Finished(g);
+                else if (line.StartsWith("F ", StringComparison.Ordinal) && long.TryParse(line[2..], inv, out var f)) Interlocked.Add(ref frameCount, f);
+            };
+            child.BeginOutputReadLine();
+            children.Add(child);
+        }
+        bool failed = false;
+        foreach (var child in children)
+        {
+            child.WaitForExit();
+            failed |= child.ExitCode != 0;
+            child.Dispose();
+        }
+        if (failed || done != count)
+        {
+            Console.Error.WriteLine($"a worker failed: {done} of {count} games played");
+            return 1;
+        }
+    }
+    var games = new List<GameBlocks.Game>(count);
+    foreach (var r in results) games.Add(r!.Value);
     double secs = clock.Elapsed.TotalSeconds;
-    var scores = new int[run.games.Count];
+    var scores = new int[games.Count];
     long moves = 0;
     double length = 0;
     for (int i = 0; i < scores.Length; i++)
     {
-        scores[i] = run.games[i].score;
-        moves += run.games[i].moves;
-        length += run.games[i].seconds;
+        scores[i] = games[i].score;
+        moves += games[i].moves;
+        length += games[i].seconds;
     }
     var summary = new ScoreSummary(scores);
     Console.WriteLine();
@@ -96,6 +148,18 @@ static int Run(int count, int seed, Dictionary<string, object>? values, float sc
     Console.WriteLine("final scores:");
     Console.Write(summary.Histogram());
     Console.WriteLine();
-    Console.WriteLine(string.Create(inv, $"timing: {moves} moves, {run.host.time.frameCount} frames in {secs:0.00} s: {moves / secs:0} moves/s, {run.host.time.frameCount / secs:0} frames/s"));
+    Console.WriteLine(string.Create(inv, $"timing: {moves} moves, {frameCount} frames in {secs:0.00} s on {workers} worker(s): {moves / secs:0} moves/s, {frameCount / secs:0} frames/s"));
     return 0;
+}
+
+// The same program again, as worker k of the run: its own process, so its own game statics.
+static Process StartWorker(string[] args, int k)
+{
+    var self = Environment.ProcessPath ?? "dotnet";
+    var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(GameBlocks).Assembly.Location);
+    foreach (var a in args) start.ArgumentList.Add(a);
+    start.ArgumentList.Add("--worker");
+    start.ArgumentList.Add(k.ToString(CultureInfo.InvariantCulture));
+    return Process.Start(start) ?? throw new InvalidOperationException("a worker did not start");
 }

@@ -28,6 +28,8 @@ public sealed class DemoRun
         var prefs = GameBoot.PlayedBefore();
         prefs.SetInt(Ormek_PopupRateHandler.rate_inpopup_key, 1);
         host = new HeadlessHost(seed, prefs, GameStatics.ResetAll);
+        // A run plays for hours: the silent device must not keep a record of every sound started.
+        host.audio.recording = false;
         var remote = new FakeRemoteConfigService { fetchOutcome = FakeFetchOutcome.Succeed };
         if (remoteValues != null)
             foreach (var kv in remoteValues) remote.serverValues[kv.Key] = kv.Value;
