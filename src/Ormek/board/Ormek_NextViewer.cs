@@ -91,18 +91,21 @@ public sealed class Ormek_NextViewer : Behaviour
     {
         isMoving = true;
         float timer = 0f;
-        while (timer < durationIn)
+        while (true)
         {
             timer += time.deltaTime;
+            if (timer >= durationIn) break;
             PlaceAt(Mathx.Lerp(startPos1, startPos2, ac1(timer / durationIn)));
             yield return null;
         }
-        timer = 0f;
+        // The frame that ends the first phase goes on into the second with the time it has left, so no frame of
+        // the slide stands still at the turn; the two phases together take durationIn + duration as before.
+        timer -= durationIn;
         while (timer < duration)
         {
-            timer += time.deltaTime;
             PlaceAt(Mathx.Lerp(startPos2, normalPos, ac2(timer / duration)));
             yield return null;
+            timer += time.deltaTime;
         }
         PlaceAt(normalPos);
         isMoving = false;

@@ -168,12 +168,15 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
         finger?.SetActive(false);
         Ormek_MainState.typePlay = Ormek_MainState.TypePlay.Normal;
         var inGame = Ormek_MainUIHandler.Required.inGameScript;
+        // The tutorial's points count for nothing: the best goes back to what it was before the tutorial, which is 0 on
+        // a first launch and keeps a best earlier games reached when a store that cannot be read sent them through again.
+        int kept = inGame.bestAtStart;
         inGame.ResetScore();
-        inGame.bestInt = 0;
-        inGame.bestAtStart = 0;
-        Ormek_Settings.SetBest(0);
+        inGame.bestInt = kept;
+        inGame.bestAtStart = kept;
+        Ormek_Settings.SetBest(kept);
         // The display followed the tutorial's points; it shows the stored best again from here.
-        inGame.ShowBest(0);
+        inGame.ShowBest(kept);
         target?.Hide();
         caption?.Show(TutorialCaption.doneText, caption.doneStay);
         Ormek_MainObjControl.Instant.nextViewerCtr.GetNewPattems();

@@ -149,6 +149,10 @@ public static class BoardSceneParts
         var r = o.AddComponent<SpriteRenderer>();
         r.color = Color.white.WithAlpha(PlayTuning.groundAlpha);
         r.sortingOrder = PlayTuning.groundLayer;
+        // A pale light and rim over the faded cube image: on the dark board the colour alone sinks into mud.
+        var light = engine.CreateObject("ghost light", o).AddComponent<SpriteRenderer>();
+        light.sprite = Sprite.Whole(SharedArt.Get($"ghost cell {cubePixels}", () => ArtBook.GhostCell(cubePixels)), cubePixels);
+        light.sortingOrder = PlayTuning.groundLayer;
         return o;
     }
 

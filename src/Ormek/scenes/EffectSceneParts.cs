@@ -1,3 +1,4 @@
+using Ormek.content.art;
 using Ormek.effects;
 using Ormek.platform;
 
@@ -24,6 +25,20 @@ public static class EffectSceneParts
         fader.durationFade = 0.25f;
         fader.durationSwich = 0.25f;
         return fader;
+    }
+
+    /// <summary>Makes the cover that fades the new scene in from the loading screen's backdrop; build it last, so it lies over everything.</summary>
+    public static SceneReveal BuildReveal(Engine engine, SceneObject canvasRoot)
+    {
+        var o = engine.CreateObject("Scene Reveal", canvasRoot);
+        var r = o.AddComponent<UiRect>().Stretch();
+        r.sizeDelta = new System.Numerics.Vector2(400f, 400f);
+        var image = o.AddComponent<UiImage>();
+        image.sprite = Sprite.Whole(SharedArt.Get("background", () => ArtBook.Background()), 1f);
+        image.raycastTarget = false;
+        var reveal = o.AddComponent<SceneReveal>();
+        reveal.cover = image;
+        return reveal;
     }
 
     /// <summary>Makes the colour controller that greys the game, and the link that greys it behind the pause screen.</summary>

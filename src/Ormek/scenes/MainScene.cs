@@ -54,6 +54,7 @@ public static class MainScene
         EffectSceneParts.BuildGrayScale(engine);
         HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
+        EffectSceneParts.BuildReveal(engine, canvas.gameObject);
     }
 
     /// <summary>

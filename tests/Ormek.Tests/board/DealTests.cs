@@ -35,6 +35,31 @@ public sealed class DealTests
         Assert.True(Vector2.Distance(slot.normalPos, mean) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 30f)]
+    public void TheDealInSlidesEveryFrameWithoutStallingAtItsTurn(float frame)
+    {
+        var rig = new PlayRig(settle: false);
+        rig.host.frameTime = frame;
+        var slot = rig.tray.listView[1];
+        Assert.True(rig.host.StepUntil(() => slot.isMoving, 600));
+        var steps = new List<float>();
+        float last = slot.listBlock[0].gameObject.position2.Y;
+        while (slot.isMoving)
+        {
+            rig.host.Step();
+            float y = slot.listBlock[0].gameObject.position2.Y;
+            steps.Add(y - last);
+            last = y;
+        }
+        Assert.All(steps, s => Assert.True(s >= 0f, "the piece moved back down"));
+        // The ease-out slows the end down smoothly; a stall is one step much shorter than both its neighbours.
+        for (int i = 1; i < steps.Count - 1; i++)
+            Assert.True(steps[i] >= 0.6f * MathF.Min(steps[i - 1], steps[i + 1]), $"step {i} of {steps.Count}: {string.Join(", ", steps.Select(s => s.ToString("F3")))}");
+    }
+
     [Fact]
     public void ADealOfThreeSquaresIsDrawnAgainButTwoSquaresStay()
     {

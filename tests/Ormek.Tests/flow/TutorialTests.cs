@@ -1,4 +1,5 @@
 using Ormek.board;
+using Ormek.boot;
 using Ormek.core;
 using Ormek.flow;
 using Ormek.platform;
@@ -146,5 +147,24 @@ public sealed class TutorialTests
         Assert.True(finger.activeSelf);
         rig.host.Step();
         Assert.True((finger.position2 - stoppedAt).Length() < 0.2f);
+    }
+
+    [Fact]
+    public void ATutorialRunAgainBecauseTheGameCountCannotBeReadKeepsTheBestReachedBefore()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(Ormek_Settings.TIMEPLAY, "lots");
+        prefs.SetInt(Ormek_Settings.BEST, 500);
+        var host = GameBoot.NewHeadless(1, prefs);
+        Assert.True(host.StepUntil(() => Ormek_MainState.state == Ormek_MainState.State.Ingame, 600));
+        Assert.Equal(Ormek_MainState.TypePlay.Tutorial, Ormek_MainState.typePlay);
+        var t = (Ormek_Tutorial)Ormek_MainObjControl.Instant.tutorial;
+
+        while (t.state != Ormek_Tutorial.State.Step6) t.Next();
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(Ormek_MainState.TypePlay.Normal, Ormek_MainState.typePlay);
+        Assert.Equal(500, prefs.GetInt(Ormek_Settings.BEST));
+        Assert.Equal(500, Ormek_MainUIHandler.Main!.inGameScript.bestInt);
     }
 }

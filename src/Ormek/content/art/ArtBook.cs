@@ -184,6 +184,21 @@ public static class ArtBook
         return raster.ToTexture(name);
     }
 
+    /// <summary>
+    /// The light over a landing-shadow cell: a white rounded square at 22 % with a rim at 65 % of 7 % of the side, so
+    /// the shadow under it reads as a pale ghost of the piece rather than its colour sunk into the dark board.
+    /// </summary>
+    public static Texture GhostCell(int size = 128)
+    {
+        var raster = new Raster(size, size);
+        var (centre, half, radius) = CellGeometry(size);
+        var box = Shapes.RoundedBox(centre, centre, half, half, radius);
+        float rim = 0.07f * 2f * half;
+        raster.Paint(box, Color.white.WithAlpha(0.22f));
+        raster.Paint((x, y) => { float d = box(x, y); return MathF.Max(d, -d - rim); }, Color.white.WithAlpha(0.65f));
+        return raster.ToTexture("ghost cell");
+    }
+
     /// <summary>The hint marker: a white rounded-square outline of 8 % stroke at 60 %, the size of a cube.</summary>
     public static Texture HintMarker(int size = 128)
     {
