@@ -27,7 +27,7 @@ public static class RemoteDocument
             var value = Convert(member.Value, byDefault);
             if (value == null)
             {
-                Log.Warn($"remote config: {Log.Value(member.Name)} should be {KindName(byDefault)} but {Describe(member.Value)}; its default stays");
+                Log.Warn($"remote config: {Log.Value(member.Name)} should be {KindName(byDefault)} but {Describe(member.Value, byDefault)}; its default stays");
                 continue;
             }
             values[member.Name] = value;
@@ -49,9 +49,9 @@ public static class RemoteDocument
     };
 
     // What a value of the wrong kind is, in words.
-    private static string Describe(JsonElement e)
+    private static string Describe(JsonElement e, object byDefault)
     {
-        if (e.ValueKind != JsonValueKind.Number) return $"is a JSON {e.ValueKind}";
+        if (e.ValueKind != JsonValueKind.Number || byDefault is not (int or long)) return $"is a JSON {e.ValueKind}";
         var raw = e.GetRawText();
         bool written = raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
         // Digits alone that do not fit, or a number that parses to infinity or to a whole number past 64 bits.

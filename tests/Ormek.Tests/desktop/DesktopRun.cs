@@ -17,6 +17,22 @@ internal static class DesktopRun
 
     public static Result Run(params string[] args)
     {
+        using var p = Start(args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"the desktop game did not finish within {timeout.TotalSeconds} s:\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads or drops it and ends the process.</summary>
+    public static Process Start(params string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Ormek.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop game is not built beside the tests: {dll}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -38,18 +54,7 @@ internal static class DesktopRun
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.WorkingDirectory = AppContext.BaseDirectory;
-
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            Assert.Fail($"the desktop game did not finish within {timeout.TotalSeconds} s:\n{stdout.Result}\n{stderr.Result}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(start)!;
     }
 
     private static string? FindOnPath(string name)

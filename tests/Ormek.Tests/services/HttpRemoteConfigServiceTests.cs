@@ -86,30 +86,16 @@ public class HttpRemoteConfigServiceTests
     }
 
     [Theory]
-    [InlineData("1e400", "number too large")]
-    [InlineData("99999999999999999999", "number too large")]
-    [InlineData("12.5", "not a whole number")]
-    public void ANumberThatIsNoWholeSixtyFourBitNumberIsNamedInWords(string json, string words)
-    {
-        using var log = new LogCapture();
-        using var server = new LoopbackServer();
-        server.Serve($$"""{ "score_line_1": {{json}} }""");
-        using var s = Service(server.url);
-
-        Fetch(s);
-
-        Assert.Contains(log.lines, l => l.Contains("'score_line_1'") && l.Contains(words) && l.Contains("its default stays"));
-    }
-
-    [Theory]
-    [InlineData("display_home_ads", "\"false\"")]
-    [InlineData("display_home_ads", "0")]
-    [InlineData("score_line_1", "12.5")]
-    [InlineData("score_line_1", "\"12\"")]
-    [InlineData("score_line_1", "true")]
-    [InlineData("admob_banner_ad_id", "7")]
-    [InlineData("admob_banner_ad_id", "null")]
-    public void AValueOfTheWrongKindIsLoggedAndItsDefaultStays(string key, string json)
+    [InlineData("display_home_ads", "\"false\"", "is a JSON String")]
+    [InlineData("display_home_ads", "0", "is a JSON Number")]
+    [InlineData("score_line_1", "12.5", "not a whole number")]
+    [InlineData("score_line_1", "1e400", "number too large")]
+    [InlineData("score_line_1", "99999999999999999999", "number too large")]
+    [InlineData("score_line_1", "\"12\"", "is a JSON String")]
+    [InlineData("score_line_1", "true", "is a JSON True")]
+    [InlineData("admob_banner_ad_id", "7", "is a JSON Number")]
+    [InlineData("admob_banner_ad_id", "null", "is a JSON Null")]
+    public void AValueOfTheWrongKindIsLoggedInWordsAndItsDefaultStays(string key, string json, string words)
     {
         using var log = new LogCapture();
         using var server = new LoopbackServer();
@@ -123,7 +109,7 @@ public class HttpRemoteConfigServiceTests
         Assert.False(s.GetValue(key).isRemote);
         Assert.Equal(new RemoteValue(Defaults[key], isRemote: false).AsString(), s.GetValue(key).AsString());
         Assert.Equal("kept", s.GetValue("list_view_ads").AsString());
-        Assert.Contains(log.lines, l => l.Contains($"'{key}'") && l.Contains("its default stays"));
+        Assert.Contains(log.lines, l => l.Contains($"'{key}'") && l.Contains(words) && l.Contains("its default stays"));
     }
 
     [Theory]
