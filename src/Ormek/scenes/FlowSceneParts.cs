@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ormek.effects;
 using Ormek.flow;
 using Ormek.platform;
 using Ormek.services;
@@ -22,6 +23,10 @@ public static class FlowSceneParts
         var rate = RatePopup.Build(engine, canvasRoot);
         var pause = PauseScreen.Build(engine, canvasRoot);
         var home = HomeScreen.Build(engine, canvasRoot);
+        // Pause to home: the pause card goes at once while its dimming fades, so the two cards never show together.
+        var giveWay = pause.group.gameObject.AddComponent<GiveWay>();
+        giveWay.content = pause.group.gameObject.children.First(c => c.name == "Card");
+        giveWay.over = home.group.gameObject;
         if (Ormek_HouseAdsHandler.instance == null) AdsSceneParts.BuildHousePanel(engine, canvasRoot);
         var settings = SettingsCard.Build(engine, canvasRoot);
         var help = KeysHelpCard.Build(engine, canvasRoot);

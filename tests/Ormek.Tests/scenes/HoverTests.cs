@@ -64,3 +64,31 @@ public sealed class HoverTests
         Assert.Equal(PointerCursor.Arrow, rig.engine.input.cursor);
     }
 }
+
+public sealed class ScreenHandoverTests
+{
+    [Fact]
+    public void FromPauseToHomeThePauseCardGoesAtOnceAndComesBackWithTheNextPause()
+    {
+        var rig = new FlowRig();
+        rig.Settle();
+        var pause = rig.main.pauseScript;
+        var card = pause.group.gameObject.children.First(c => c.name == "Card");
+        rig.main.inGameScript.Pause();
+        rig.Settle();
+        Assert.True(card.activeInHierarchy);
+
+        pause.ShowHome();
+        rig.host.Step();
+        Assert.True(pause.group.gameObject.activeSelf, "the pause panel still fades out");
+        Assert.False(card.activeSelf);
+        rig.Settle();
+        Assert.False(pause.group.gameObject.activeSelf);
+
+        rig.main.homeController.HideHome();
+        rig.Settle();
+        rig.main.inGameScript.Pause();
+        rig.host.Step();
+        Assert.True(card.activeInHierarchy);
+    }
+}
