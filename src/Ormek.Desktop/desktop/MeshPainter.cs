@@ -14,6 +14,16 @@ public static class MeshPainter
         var o = renderer.gameObject;
         var tint = renderer.material?.color ?? Color.white;
         var triangles = mesh.triangles;
+        if (FrameDigest.dry)
+        {
+            FrameDigest.Add(mesh.id);
+            FrameDigest.Add(mesh.version);
+            FrameDigest.Add(cam.WorldToScreen(o.position2));
+            FrameDigest.Add(new Vector2(o.lossyScale.X, o.lossyScale.Y) / cam.unitsPerPixel);
+            FrameDigest.Add(o.rotation);
+            FrameDigest.Add(Painter.ToRaylib(tint));
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(triangles.Length);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);

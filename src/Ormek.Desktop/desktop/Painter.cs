@@ -26,6 +26,19 @@ public sealed class Painter : IDisposable
     public void Image(Sprite sprite, Vector2 pivot, Vector2 at, Vector2 size, float rotation, RlColor tint)
     {
         if (tint.A == 0 || size.X == 0f || size.Y == 0f) return;
+        if (FrameDigest.dry)
+        {
+            FrameDigest.Add(sprite.texture.id);
+            FrameDigest.Add(sprite.texture.version);
+            FrameDigest.Add(sprite.rect.x ^ sprite.rect.y << 16);
+            FrameDigest.Add(sprite.rect.w ^ sprite.rect.h << 16);
+            FrameDigest.Add(pivot);
+            FrameDigest.Add(at);
+            FrameDigest.Add(size);
+            FrameDigest.Add(rotation);
+            FrameDigest.Add(tint);
+            return;
+        }
         var gpu = textures.Get(sprite.texture);
         var r = sprite.rect;
         var src = new Rectangle(r.x, r.y, size.X < 0f ? -r.w : r.w, size.Y < 0f ? -r.h : r.h);
@@ -40,6 +53,15 @@ public sealed class Painter : IDisposable
     public static void Rect(Vector2 at, Vector2 size, Vector2 pivot, float rotation, RlColor color)
     {
         if (color.A == 0) return;
+        if (FrameDigest.dry)
+        {
+            FrameDigest.Add(at);
+            FrameDigest.Add(size);
+            FrameDigest.Add(pivot);
+            FrameDigest.Add(rotation);
+            FrameDigest.Add(color);
+            return;
+        }
         float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
         float px = size.X < 0f ? 1f - pivot.X : pivot.X;
         float py = size.Y < 0f ? pivot.Y : 1f - pivot.Y;
@@ -53,6 +75,17 @@ public sealed class Painter : IDisposable
     public unsafe void Text(string text, Vector2 at, Vector2 offset, Vector2 anchor, float pixelSize, float rotation, RlColor color)
     {
         if (color.A == 0 || pixelSize < 1f || text.Length == 0) return;
+        if (FrameDigest.dry)
+        {
+            FrameDigest.Add(string.GetHashCode(text));
+            FrameDigest.Add(at);
+            FrameDigest.Add(offset);
+            FrameDigest.Add(anchor);
+            FrameDigest.Add(pixelSize);
+            FrameDigest.Add(rotation);
+            FrameDigest.Add(color);
+            return;
+        }
         var font = fonts.Pick(pixelSize);
         float spacing = pixelSize * 0.02f;
         var bytes = utf8.Encode(text);

@@ -33,6 +33,13 @@ public sealed class RaylibHost
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
+
+    /// <summary>Frames after which an unchanged picture is drawn again all the same.</summary>
+    private const int redrawIdleEvery = 30;
+
+    private ulong shownDigest;
+    private int shownFrame;
+    private readonly FramePacer idle = new();
     private int frame;
     private SessionRecorder? recorder;
     private Vector2 recordedPointer = new(float.NaN);
@@ -171,21 +178,52 @@ public sealed class RaylibHost
             audio?.Update();
             cursor.Apply(engine.input.cursor);
 
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            bool shot = false;
+            for (int i = 0; i < shots.Count; i++) shot |= shots[i].frame == frame;
+            // A frame that would show the same picture as the one on the window is not drawn again; the picture is
+            // still drawn anew now and then, in case the window lost it.
+            ulong digest = Digest(world, ui, cursor, painter, width, height);
+            bool same = digest == shownDigest && !shot && (testAds == null || !ads.Showing(testAds)) && frame - shownFrame < redrawIdleEvery;
+            if (same)
+            {
+                stats?.OwnWorkDone();
+                Raylib.PollInputEvents();
+                idle.WaitForNextFrame(frameRate);
+                stats?.EndFrame(frame);
+                if (engine.quitRequested || frame == options.frames) return;
+                continue;
+            }
+            shownDigest = digest;
+            shownFrame = frame;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
-            world.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            world.Draw(engine, width, height);
             ui.Draw(engine);
             if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
-            cursor.Draw(painter, engine.input.pointerPosition, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()));
+            cursor.Draw(painter, engine.input.pointerPosition, width / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
+            idle.Drawn();
             painter.textures.EndFrame();
             stats?.EndFrame(frame);
 
             if (engine.quitRequested || frame == options.frames) return;
         }
+    }
+
+    /// <summary>The number of the picture this frame would draw (and of the window's size).</summary>
+    private ulong Digest(WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, Painter painter, int width, int height)
+    {
+        FrameDigest.Begin();
+        FrameDigest.Add(width);
+        FrameDigest.Add(height);
+        world.Draw(engine, width, height);
+        ui.Draw(engine);
+        cursor.Draw(painter, engine.input.pointerPosition, width / (float)Math.Max(1, Raylib.GetScreenWidth()));
+        return FrameDigest.End();
     }
 
     private void ReadLiveInput()

@@ -16,6 +16,9 @@ public sealed class TestAdOverlay
 
     public TestAdOverlay(Painter painter) { this.painter = painter; }
 
+    /// <summary>True while an ad of <paramref name="network"/> is on the screen.</summary>
+    public bool Showing(TestAdNetwork network) => network.visibleBanner != null || network.fullScreen != null;
+
     public void Draw(TestAdNetwork network, int w, int h)
     {
         if (network.visibleBanner is { } b) DrawBanner(network.BannerRect(b, w, h));

@@ -41,9 +41,12 @@ public sealed class WorldRenderer : IDisposable
         if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
         Collect(engine.allBehaviours);
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
-        int first = PrepareStatic(cam, pixelsPerUnit, width, height);
+        // A dry pass counts every sprite and mesh one by one, and the grey that would be laid over them.
+        bool dry = FrameDigest.dry;
+        int first = dry ? 0 : PrepareStatic(cam, pixelsPerUnit, width, height);
+        if (dry) FrameDigest.Add(GrayShader.Wanted(engine.shader) ? engine.shader.GetGlobalFloat(Ormek.effects.Ormek_ColorCtr.grayFactor) : -1f);
         // Greying is linear in the colour, so the cached picture greys the same as its sprites one by one.
-        bool grey = painter.gray.Begin(engine.shader);
+        bool grey = !dry && painter.gray.Begin(engine.shader);
         if (first > 0) layer.Present();
         for (int i = first; i < items.Count; i++)
         {
