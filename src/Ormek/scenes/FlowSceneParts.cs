@@ -19,7 +19,7 @@ public static class FlowSceneParts
         AdsSceneParts.BuildPolicy(engine);
 
         var inGame = HudScreen.Build(engine, canvasRoot, boardTopLeft, boardTopRight);
-        var lost = GameOverScreen.Build(engine, canvasRoot);
+        var lost = GameOverScreen.Build(engine, canvasRoot, boardTopLeft, boardTopRight);
         var rate = RatePopup.Build(engine, canvasRoot);
         var pause = PauseScreen.Build(engine, canvasRoot);
         var home = HomeScreen.Build(engine, canvasRoot);

@@ -11,13 +11,22 @@ public static class GameOverScreen
     /// <summary>Width of the card in canvas units: wider than the board at every window shape (the board is at most the canvas width less its margin).</summary>
     public const float cardWidth = 1040f;
 
-    public static Ormek_GameOverHandler Build(Engine engine, SceneObject canvasRoot)
+    public static Ormek_GameOverHandler Build(Engine engine, SceneObject canvasRoot, Vector2? boardLeft = null, Vector2? boardRight = null)
     {
         var panel = UiKit.Screen(engine, "GameOver", canvasRoot);
         var o = panel.gameObject;
         // Dark and opaque enough that the greyed board behind never competes with the card, which is at least as wide as the board.
         UiKit.Dim(engine, o, 0.85f, blocks: true);
-        var card = UiKit.CardImage(engine, o, new Vector2(0f, -40f), new Vector2(cardWidth, 1000f)).gameObject;
+        var cardImage = UiKit.CardImage(engine, o, new Vector2(0f, -40f), new Vector2(cardWidth, 1000f));
+        var card = cardImage.gameObject;
+        if (boardLeft is { } l && boardRight is { } r)
+        {
+            var wide = o.AddComponent<BoardWideCard>();
+            wide.card = cardImage;
+            wide.boardLeft = l;
+            wide.boardRight = r;
+            wide.minWidth = cardWidth;
+        }
 
         var over = o.AddComponent<Ormek_GameOverHandler>();
         over.group = panel;

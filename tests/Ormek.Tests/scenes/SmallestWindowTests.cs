@@ -65,3 +65,27 @@ public sealed class SmallestWindowTests
         return (left, left + w);
     }
 }
+
+public sealed class GameOverCardTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    [InlineData(384, 680)]
+    [InlineData(1440, 2560)]
+    public void TheCardIsAtLeastAsWideAsTheBoardAtEveryWindowShape(int width, int height)
+    {
+        var rig = new FlowRig();
+        rig.engine.screen.SetSize(width, height);
+        rig.main.lostScript.SetActive(true);
+        rig.host.Step(2);
+        var e = rig.engine;
+        var card = rig.main.lostScript.group.gameObject.children.First(c => c.name == "Card").GetComponent<UiRect>()!;
+        var cam = e.mainCamera!;
+        float left = e.canvas!.ScreenToCanvas(cam.WorldToScreen(new System.Numerics.Vector2(-0.5f - MainScene.panelRim, 0f))).X;
+        float right = e.canvas.ScreenToCanvas(cam.WorldToScreen(new System.Numerics.Vector2(MainScene.numberCol - 0.5f + MainScene.panelRim, 0f))).X;
+        Assert.True(card.sizeDelta.X >= right - left, $"card {card.sizeDelta.X:F0} narrower than the board {right - left:F0}");
+        Assert.Equal(card.sizeDelta.X, card.gameObject.GetComponent<UiImage>()!.sprite!.rect.w);
+    }
+}
