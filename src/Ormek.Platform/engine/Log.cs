@@ -20,6 +20,28 @@ public static class Log
 
     public static void Error(string line) => Write("error: " + line);
 
+    /// <summary>
+    /// The last guard for a value no call site escaped: control characters other than line breaks and tabs are
+    /// escaped, and every line after the first is indented, so no text can steer a terminal or pass for a line of its own.
+    /// </summary>
+    private static string Tame(string line)
+    {
+        bool clean = true;
+        foreach (char c in line)
+            if (char.IsControl(c) && c != '\t') { clean = false; break; }
+        if (clean) return line;
+        var b = new StringBuilder(line.Length + 16);
+        foreach (char c in line)
+        {
+            if (c == '\n') b.Append("\n  ");
+            else if (c == '\r' || c == '\t') b.Append(c == '\t' ? "\t" : "");
+            else if (c == '\u001b') b.Append("\\e");
+            else if (char.IsControl(c)) b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
     /// <summary>Longest part of an outside value that a log line shows.</summary>
     public const int valueLength = 120;
 
@@ -62,6 +84,7 @@ public static class Log
 
     private static void Write(string line)
     {
+        line = Tame(line);
         lock (gate)
         {
             foreach (var s in sinks)

@@ -153,6 +153,9 @@ public static class BoardSceneParts
         var light = engine.CreateObject("ghost light", o).AddComponent<SpriteRenderer>();
         light.sprite = Sprite.Whole(SharedArt.Get($"ghost cell {cubePixels}", () => ArtBook.GhostCell(cubePixels)), cubePixels);
         light.sortingOrder = PlayTuning.groundLayer;
+        var tint = o.AddComponent<GhostTint>();
+        tint.light = light;
+        tint.colours = BoardArt.JewelPalette;
         return o;
     }
 

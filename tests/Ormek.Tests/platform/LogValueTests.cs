@@ -33,4 +33,14 @@ public sealed class LogValueTests
 
         Assert.Equal($"'{new string('x', Log.valueLength - 1)}'... ({Log.valueLength + 3} characters)", Log.Value(value));
     }
+
+    [Fact]
+    public void ALineNoCallSiteEscapedStillCannotSteerATerminalNorPassForALineOfItsOwn()
+    {
+        using var log = new Ormek.Tests.support.LogCapture();
+
+        Log.Warn("remote key \u001b[2Jx\n2026-01-01 00:00:00.000 forged\r");
+
+        Assert.Equal("warning: remote key \\e[2Jx\n  2026-01-01 00:00:00.000 forged", Assert.Single(log.lines));
+    }
 }

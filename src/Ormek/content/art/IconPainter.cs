@@ -163,17 +163,7 @@ internal static class IconPainter
             Shapes.Capsule(0.675f, 0.55f, 0.675f, 0.625f, 0.011f),
             Shapes.Capsule(0.508f, 0.56f, 0.508f, 0.64f, 0.011f),
             Shapes.Intersect(Shapes.Stroke(thumb, 0.011f), Shapes.Grow(fist, -0.03f)));
-        float s = size;
-        var raster = new Raster(size, size);
-        var outline = new Color(0.04f, 0.06f, 0.15f, 0.7f);
-        raster.Paint(Scale(Shapes.Grow(hand, 0.03f), s), outline, 0.05f * s);
-        raster.Paint(Scale(Shapes.Grow(hand, 0.014f), s), outline.WithAlpha(0.9f));
-        var shade = Color.Hex("#C3CBEE");
-        raster.Paint(Scale(hand, s), (x, y) =>
-            // Shaded a little towards the bottom right, as if lit from the top-left like the cubes.
-            Color.Lerp(white, shade, 0.55f * Raster.SmoothStep(0.6f, 1.3f, (x + y) / s - 0.4f)));
-        raster.Paint(Scale(creases, s), shade);
-        return raster.ToTexture("icon finger");
+        return Hand(size, hand, creases, "icon finger");
     }
 
     /// <summary>A closed hand seen from the back, fingers curled over a grip, white with the finger's dark outline: the cursor while a piece is held.</summary>
@@ -189,15 +179,23 @@ internal static class IconPainter
             Shapes.Capsule(0.42f, 0.42f, 0.42f, 0.50f, 0.011f),
             Shapes.Capsule(0.54f, 0.41f, 0.54f, 0.50f, 0.011f),
             Shapes.Capsule(0.655f, 0.43f, 0.655f, 0.51f, 0.011f));
+        return Hand(size, hand, creases, "icon grab");
+    }
+
+    /// <summary>A hand of the unit-square shape <paramref name="hand"/>: white with a soft dark outline so it reads over anything, and its creases in a shade.</summary>
+    private static Texture Hand(int size, Field hand, Field creases, string name)
+    {
         float s = size;
         var raster = new Raster(size, size);
         var outline = new Color(0.04f, 0.06f, 0.15f, 0.7f);
         raster.Paint(Scale(Shapes.Grow(hand, 0.03f), s), outline, 0.05f * s);
         raster.Paint(Scale(Shapes.Grow(hand, 0.014f), s), outline.WithAlpha(0.9f));
         var shade = Color.Hex("#C3CBEE");
-        raster.Paint(Scale(hand, s), (x, y) => Color.Lerp(white, shade, 0.55f * Raster.SmoothStep(0.6f, 1.3f, (x + y) / s - 0.4f)));
+        raster.Paint(Scale(hand, s), (x, y) =>
+            // Shaded a little towards the bottom right, as if lit from the top-left like the cubes.
+            Color.Lerp(white, shade, 0.55f * Raster.SmoothStep(0.6f, 1.3f, (x + y) / s - 0.4f)));
         raster.Paint(Scale(creases, s), shade);
-        return raster.ToTexture("icon grab");
+        return raster.ToTexture(name);
     }
 
     /// <summary>A speaker facing right; <paramref name="cone"/> is how far right of the body the cone opens.</summary>
