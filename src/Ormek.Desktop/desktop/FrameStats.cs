@@ -93,7 +93,7 @@ public sealed class FrameStats
             $"own_max_before_ms={worstOwnBefore:F4} worst_frame={worstFrame} worst_own_ms={worstOwn:F2} worst_alloc_MB={worstAlloc / 1e6:F1} frames_over_2ms={over2ms} " +
             $"int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} " +
             $"cpu_ms_per_frame={(cpu1 - cpu0).TotalMilliseconds / n:F4} wall_ms_per_frame={wallMs / n:F4} " +
-            $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} peak_rss_mib={PeakResidentMiB():F1} FIRSTFRAME {firstFrameNs}");
+            $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} gc_heap_mib={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} peak_rss_mib={PeakResidentMiB():F1} FIRSTFRAME {firstFrameNs}");
     }
 
     private static double Pct(double[] sorted, double p) =>
