@@ -12,10 +12,10 @@ public sealed class TutorialCaption : Behaviour
     public static readonly string[] stepTexts =
     [
         "Drag the piece onto the board",
-        "Fill rows to clear them",
-        "Columns clear too",
-        "Clear several lines at once",
-        "Rows and columns at once!",
+        "Rows clear as well as columns",
+        "Build the row from the left",
+        "Now from the right",
+        "Fill the middle to clear it all",
     ];
 
     public const string doneText = "Well done! Now play on";
