@@ -116,7 +116,11 @@ public sealed class Painter : IDisposable
     public void TextOutline(string text, Vector2 at, float pixelSize, float width, float rotation, RlColor color)
     {
         if (color.A == 0 || width <= 0f) return;
-        for (int i = 0; i < ring.Length; i++) Text(text, at, ring[i] * width, new Vector2(0.5f, 0.5f), pixelSize, rotation, color);
+        // Most ring pixels lie under about three of the eight copies; each copy is made fainter so that together they
+        // fade as the letters do rather than staying dark after the letters have gone.
+        float a = color.A / 255f;
+        var each = new RlColor(color.R, color.G, color.B, Mathx.ToByte(1f - MathF.Pow(1f - a, 1f / 3f)));
+        for (int i = 0; i < ring.Length; i++) Text(text, at, ring[i] * width, new Vector2(0.5f, 0.5f), pixelSize, rotation, each);
     }
 
     public void Dispose()
