@@ -1,3 +1,5 @@
+using Ormek.Desktop.desktop;
+
 namespace Ormek.Tests.desktop;
 
 public sealed class WindowTests : IDisposable
@@ -45,6 +47,18 @@ public sealed class WindowTests : IDisposable
         var png = PngPixels.Read(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
         AssertNotBlank(png);
+    }
+
+    [WindowFact]
+    public void AWindowAskedSmallerThanTheSmallestOpensAtTheSmallest()
+    {
+        var shot = Path.Combine(dir, "small.png");
+
+        var run = DesktopRun.Run("--data-dir", Path.Combine(dir, "data"), "--window-size", "320x400", "--frames", "3", "--screenshot", $"3:{shot}");
+
+        Assert.True(run.exitCode == 0, run.output);
+        var png = PngPixels.Read(shot);
+        Assert.Equal((WindowSize.smallestWindow.width, WindowSize.smallestWindow.height), (png.width, png.height));
     }
 
     private static void AssertNotBlank(PngPixels png)
