@@ -32,11 +32,17 @@ public sealed class Painter : IDisposable
             FrameDigest.Add(sprite.texture.version);
             FrameDigest.Add(sprite.rect.x ^ sprite.rect.y << 16);
             FrameDigest.Add(sprite.rect.w ^ sprite.rect.h << 16);
+            FrameDigest.Add(sprite.border);
             FrameDigest.Add(pivot);
             FrameDigest.Add(at);
             FrameDigest.Add(size);
             FrameDigest.Add(rotation);
             FrameDigest.Add(tint);
+            return;
+        }
+        if (sprite.border > 0)
+        {
+            NineSlice(sprite, pivot, at, size, rotation, tint);
             return;
         }
         var gpu = textures.Get(sprite.texture);
@@ -47,6 +53,35 @@ public sealed class Painter : IDisposable
         float px = size.X < 0f ? 1f - pivot.X : pivot.X;
         float py = size.Y < 0f ? pivot.Y : 1f - pivot.Y;
         Raylib.DrawTexturePro(gpu, src, new Rectangle(at.X, at.Y, w, h), new Vector2(px * w, py * h), -rotation, tint);
+    }
+
+    /// <summary>
+    /// Draws a nine-slice <paramref name="sprite"/> over <paramref name="size"/> pixels: its corners at the scale the whole
+    /// image would be drawn at, its edges stretched along, its middle stretched both ways; turned about the pivot as one.
+    /// </summary>
+    private void NineSlice(Sprite sprite, Vector2 pivot, Vector2 at, Vector2 size, float rotation, RlColor tint)
+    {
+        var gpu = textures.Get(sprite.texture);
+        var r = sprite.rect;
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        float b = sprite.border;
+        // Pixels per texel of the image the slices stand for; the border never takes more than half the rectangle.
+        float k = MathF.Min(w / MathF.Max(1f, sprite.slicedSize.X), h / MathF.Max(1f, sprite.slicedSize.Y));
+        float bx = MathF.Min(b * k, w / 2f), by = MathF.Min(b * k, h / 2f);
+        Span<float> srcX = [r.x, r.x + b, r.x + r.w - b, r.x + r.w];
+        Span<float> srcY = [r.y, r.y + b, r.y + r.h - b, r.y + r.h];
+        Span<float> dstX = [0f, bx, w - bx, w];
+        Span<float> dstY = [0f, by, h - by, h];
+        var origin = new Vector2(pivot.X * w, (1f - pivot.Y) * h);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float dw = dstX[i + 1] - dstX[i], dh = dstY[j + 1] - dstY[j];
+                if (dw <= 0f || dh <= 0f) continue;
+                var src = new Rectangle(srcX[i], srcY[j], srcX[i + 1] - srcX[i], srcY[j + 1] - srcY[j]);
+                // Every slice turns about the same point: the pivot, given as an origin from the slice's own corner.
+                Raylib.DrawTexturePro(gpu, src, new Rectangle(at.X, at.Y, dw, dh), origin - new Vector2(dstX[i], dstY[j]), -rotation, tint);
+            }
     }
 
     /// <summary>Draws a filled rectangle of <paramref name="size"/> pixels whose <paramref name="pivot"/> (0..1, y up) lands on <paramref name="at"/>.</summary>

@@ -11,6 +11,15 @@ public sealed class Sprite
     public readonly Vector2 pivot;
     public readonly float pixelsPerUnit;
 
+    /// <summary>
+    /// For a nine-slice image: the width in texels of the border that keeps its shape (corners kept, edges stretched
+    /// along) while the middle stretches; 0 for an image drawn whole.
+    /// </summary>
+    public int border { get; init; }
+
+    /// <summary>For a nine-slice image: the size in texels of the whole image it stands for, which sets the scale its border is drawn at.</summary>
+    public Vector2 slicedSize { get; init; }
+
     public Sprite(Texture texture, (int x, int y, int w, int h) rect, Vector2 pivot, float pixelsPerUnit)
     {
         this.texture = texture;

@@ -24,12 +24,14 @@ public static class UiKit
     private static readonly Dictionary<string, Sprite> art = new();
     private static readonly object artLock = new();
 
-    private static Sprite Cached(string key, Func<Texture> draw)
+    private static Sprite Cached(string key, Func<Texture> draw) => CachedSprite(key, () => Sprite.Whole(draw(), 1f));
+
+    private static Sprite CachedSprite(string key, Func<Sprite> make)
     {
         lock (artLock)
         {
             if (art.TryGetValue(key, out var s)) return s;
-            s = Sprite.Whole(draw(), 1f);
+            s = make();
             art[key] = s;
             return s;
         }
@@ -68,7 +70,15 @@ public static class UiKit
         Cached($"secondary {w}x{h} r{radius}", () => ArtBook.RoundedCard(w, h, radius, ArtColors.secondary, ArtColors.secondaryOutline, 3));
 
     // Opaque, so the game behind never shows through the words on a card.
-    public static Sprite Card(int w, int h) => Cached($"card {w}x{h}", () => ArtBook.RoundedCard(w, h, (int)cardRadius, ArtColors.card.WithAlpha(1f)));
+    // A card is flat inside its rounded rim, so one small card drawn in nine slices stands for every size.
+    public static Sprite Card(int w, int h) => CachedSprite($"card {w}x{h}", () =>
+    {
+        var corners = SharedArt.Get("card slices", () => ArtBook.RoundedCard(2 * cardBorder + 4, 2 * cardBorder + 4, (int)cardRadius, ArtColors.card.WithAlpha(1f)));
+        return new Sprite(corners, (0, 0, corners.width, corners.height), new Vector2(0.5f, 0.5f), 1f) { border = cardBorder, slicedSize = new Vector2(w, h) };
+    });
+
+    /// <summary>Texels of a card's nine-slice border: its rounded corner and a texel of the flat fill.</summary>
+    private const int cardBorder = (int)cardRadius + 1;
 
     /// <summary>A rectangle centred on its parent's centre at <paramref name="pos"/>, of <paramref name="size"/> canvas units.</summary>
     public static UiRect Rect(Engine engine, string name, SceneObject parent, Vector2 pos, Vector2 size)

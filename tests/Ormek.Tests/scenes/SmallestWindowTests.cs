@@ -86,6 +86,7 @@ public sealed class GameOverCardTests
         float left = e.canvas!.ScreenToCanvas(cam.WorldToScreen(new System.Numerics.Vector2(-0.5f - MainScene.panelRim, 0f))).X;
         float right = e.canvas.ScreenToCanvas(cam.WorldToScreen(new System.Numerics.Vector2(MainScene.numberCol - 0.5f + MainScene.panelRim, 0f))).X;
         Assert.True(card.sizeDelta.X >= right - left, $"card {card.sizeDelta.X:F0} narrower than the board {right - left:F0}");
-        Assert.Equal(card.sizeDelta.X, card.gameObject.GetComponent<UiImage>()!.sprite!.rect.w);
+        // The card's picture stands for its width: its nine slices keep their corners at that scale.
+        Assert.Equal(card.sizeDelta.X, card.gameObject.GetComponent<UiImage>()!.sprite!.slicedSize.X);
     }
 }
