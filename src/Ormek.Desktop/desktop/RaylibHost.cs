@@ -220,6 +220,8 @@ public sealed class RaylibHost
         FrameDigest.Begin();
         FrameDigest.Add(width);
         FrameDigest.Add(height);
+        // A window that comes back (focus, un-minimised) may have lost its picture: it is drawn again at once.
+        FrameDigest.Add((Raylib.IsWindowFocused() ? 1 : 0) | (Raylib.IsWindowMinimized() ? 2 : 0));
         world.Draw(engine, width, height);
         ui.Draw(engine);
         cursor.Draw(painter, engine.input.pointerPosition, width / (float)Math.Max(1, Raylib.GetScreenWidth()));
