@@ -76,9 +76,12 @@ public static class MainScene
                 if (b is Ormek_ColorControl colours) colours.PreloadGraySprites();
                 types.Add(b.GetType());
             }
-            // The scene's code is compiled here too, so its first frame does not wait for the compiler.
+            // The game's code is compiled here too, the scene's own types first, so its first frame does not wait for
+            // the compiler (what is not done by the time the scene comes, the game compiles as it goes).
             var compiled = new HashSet<Type>();
             foreach (var t in types) Compile(t, compiled);
+            foreach (var t in typeof(MainScene).Assembly.GetTypes())
+                if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
         }
         catch (Exception e)
         {
