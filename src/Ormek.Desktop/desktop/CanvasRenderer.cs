@@ -46,7 +46,7 @@ public sealed class CanvasRenderer
                 var image = o.GetComponent<UiImage>();
                 var text = o.GetComponent<UiText>();
                 bool drawImage = image is { enabled: true } && image.color.a * alpha > 0f;
-                bool drawText = text is { enabled: true } && text.text.Length > 0 && text.color.a * alpha > 0f;
+                bool drawText = text is { enabled: true } && text.line.Length > 0 && text.color.a * alpha > 0f;
                 if (drawImage || drawText)
                 {
                     var p = rect.placement;
@@ -109,9 +109,9 @@ public sealed class CanvasRenderer
         float px = text.fontSize * scaleFactor * MathF.Abs(p.scale.Y);
         if (text.shrinkToFit && w > 0f)
         {
-            float wide = painter.MeasureWidth(text.text, px);
+            float wide = painter.MeasureWidth(text.line.chars, px);
             if (wide > w) px *= w / wide;
         }
-        painter.Text(text.text, at, offset, new Vector2(fraction, 0.5f), px, p.rotation, Painter.ToRaylib(text.color, alpha));
+        painter.Text(text.line.chars, at, offset, new Vector2(fraction, 0.5f), px, p.rotation, Painter.ToRaylib(text.color, alpha));
     }
 }

@@ -107,7 +107,7 @@ public sealed class Painter : IDisposable
     /// Draws one text of <paramref name="pixelSize"/> pixels; <paramref name="anchor"/> is the point of the text's box
     /// (0..1 from its top-left) placed at <paramref name="at"/> plus <paramref name="offset"/> (pixels, before turning).
     /// </summary>
-    public unsafe void Text(string text, Vector2 at, Vector2 offset, Vector2 anchor, float pixelSize, float rotation, RlColor color)
+    public unsafe void Text(ReadOnlySpan<char> text, Vector2 at, Vector2 offset, Vector2 anchor, float pixelSize, float rotation, RlColor color)
     {
         if (color.A == 0 || pixelSize < 1f || text.Length == 0) return;
         if (FrameDigest.dry)
@@ -133,7 +133,7 @@ public sealed class Painter : IDisposable
     }
 
     /// <summary>Width in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
-    public unsafe float MeasureWidth(string text, float pixelSize)
+    public unsafe float MeasureWidth(ReadOnlySpan<char> text, float pixelSize)
     {
         if (pixelSize < 1f || text.Length == 0) return 0f;
         var font = fonts.Pick(pixelSize);
@@ -148,7 +148,7 @@ public sealed class Painter : IDisposable
     ];
 
     /// <summary>Draws a centred text's outline: the text in <paramref name="color"/> moved <paramref name="width"/> pixels round a ring of eight.</summary>
-    public void TextOutline(string text, Vector2 at, float pixelSize, float width, float rotation, RlColor color)
+    public void TextOutline(ReadOnlySpan<char> text, Vector2 at, float pixelSize, float width, float rotation, RlColor color)
     {
         if (color.A == 0 || width <= 0f) return;
         // Most ring pixels lie under about three of the eight copies; each copy is made fainter so that together they

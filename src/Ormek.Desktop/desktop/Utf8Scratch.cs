@@ -8,7 +8,7 @@ public sealed class Utf8Scratch
     private byte[] buffer = new byte[256];
 
     /// <summary>The text encoded into the buffer, terminator included; valid until the next call.</summary>
-    public byte[] Encode(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (buffer.Length < need) buffer = new byte[Math.Max(need, buffer.Length * 2)];

@@ -62,8 +62,8 @@ public sealed class WorldRenderer : IDisposable
             else if (b is TextRenderer tr)
             {
                 float px = tr.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
-                if (tr.outline.a > 0f) painter.TextOutline(tr.text, at, px, tr.outlineWidth * px, o.rotation, Painter.ToRaylib(tr.finalOutline));
-                painter.Text(tr.text, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
+                if (tr.outline.a > 0f) painter.TextOutline(tr.line.chars, at, px, tr.outlineWidth * px, o.rotation, Painter.ToRaylib(tr.finalOutline));
+                painter.Text(tr.line.chars, at, Vector2.Zero, new Vector2(0.5f, 0.5f), px, o.rotation, Painter.ToRaylib(tr.finalColor));
             }
             else if (b is MeshRenderer mr)
             {
@@ -129,7 +129,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 if (sr.gameObject.activeInHierarchy) items.Add(new Item(sr.sortingOrder, i, sr));
             }
-            else if (b is TextRenderer tr && tr.text.Length > 0 && tr.gameObject.activeInHierarchy)
+            else if (b is TextRenderer tr && tr.line.Length > 0 && tr.gameObject.activeInHierarchy)
             {
                 items.Add(new Item(tr.sortingOrder, i, tr));
             }

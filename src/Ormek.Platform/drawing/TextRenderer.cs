@@ -3,7 +3,17 @@ namespace Ormek.platform;
 /// <summary>Draws a line of text in the world, centred on its object; its colour is multiplied by the shared material's.</summary>
 public sealed class TextRenderer : Behaviour
 {
-    public string text = "";
+    /// <summary>The line's characters; <see cref="SetNumber"/> writes a number into them without making a string.</summary>
+    public readonly LineText line = new();
+
+    public string text
+    {
+        get => line.text;
+        set => line.text = value;
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> followed by <paramref name="number"/>, allocating nothing.</summary>
+    public void SetNumber(long number, string prefix = "") => line.SetNumber(prefix, number);
     public Color color = Color.white;
     /// <summary>Height of the type in world units at scale 1.</summary>
     public float fontSize = 0.6f;

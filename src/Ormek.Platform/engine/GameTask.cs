@@ -6,7 +6,10 @@ namespace Ormek.platform;
 public sealed class GameTask
 {
     internal readonly Behaviour owner;
-    private readonly Stack<IEnumerator> stack = new(2);
+    // The routine running now; the routines it yielded into wait below it. Most tasks never nest, so the stack
+    // is made only for those that do.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     internal double resumeAt;
     internal bool waitRealtime;
     internal bool waitTimed;
@@ -18,7 +21,7 @@ public sealed class GameTask
     internal GameTask(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     internal void Stop() => isRunning = false;
@@ -27,9 +30,8 @@ public sealed class GameTask
     internal bool Step(Engine engine)
     {
         lastStepFrame = engine.time.frameCount;
-        while (isRunning && stack.Count > 0)
+        while (isRunning && top != null)
         {
-            var top = stack.Peek();
             bool more;
             try
             {
@@ -44,7 +46,7 @@ public sealed class GameTask
             if (!isRunning) return false;
             if (!more)
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -58,7 +60,8 @@ public sealed class GameTask
                     resumeAt = (w.realtime ? engine.time.unscaledTime : engine.time.time) + w.seconds;
                     return true;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (below ??= new Stack<IEnumerator>(2)).Push(top);
+                    top = nested;
                     continue;
                 default:
                     waitTimed = false;

@@ -61,7 +61,7 @@ public sealed class Ormek_ScoreCtr : Behaviour
             t.color = startColor;
         }
         t.gameObject.position2 = pos;
-        t.text = "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        t.SetNumber(score, "+");
         StartTask(Float(t));
     }
 

@@ -114,7 +114,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
     {
         int best = Math.Max(main.inGameScript.bestInt, score);
         Ormek_Settings.SetBest(best);
-        bestText.text = best.ToString(CultureInfo.InvariantCulture);
+        bestText.SetNumber(best);
     }
 
     private IEnumerator Switch(bool isGray)
@@ -198,7 +198,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
 
     public void SetActive(bool active) => group.gameObject.SetActive(active);
 
-    public void SetScore(int value) => scoreText.text = value.ToString(CultureInfo.InvariantCulture);
+    public void SetScore(int value) => scoreText.SetNumber(value);
 
     internal static void ResetStatics() => fistGameOver = true;
 }

@@ -123,12 +123,12 @@ public sealed partial class Ormek_InGameHandler : Behaviour
 
     private void ShowScore(int v)
     {
-        if (scoreTxt != null) scoreTxt.text = v.ToString(CultureInfo.InvariantCulture);
+        if (scoreTxt != null) scoreTxt.SetNumber(v);
     }
 
     public void ShowBest(int v)
     {
-        if (bestTxt != null) bestTxt.text = v.ToString(CultureInfo.InvariantCulture);
+        if (bestTxt != null) bestTxt.SetNumber(v);
     }
 
     internal static void ResetStatics() => main = null;
