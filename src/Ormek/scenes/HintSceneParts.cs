@@ -30,8 +30,8 @@ public static class HintSceneParts
         return help;
     }
 
-    /// <summary>Where the hint button sits: centred under the tray, above the lowest edge the camera ever shows.</summary>
-    public static readonly Vector2 buttonPosition = new(4.5f, -4.9f);
+    /// <summary>Where the hint button sits: centred under the tray, clear of a banner along the window's bottom edge.</summary>
+    public static readonly Vector2 buttonPosition = new(4.5f, -4.6f);
 
     /// <summary>Size of the hint button in world units.</summary>
     public static readonly Vector2 buttonSize = new(2.4f, 0.9f);
