@@ -70,6 +70,42 @@ public class PlayBenchmarks
     [Benchmark]
     public void WaveFrame() => host.Step();
 
+    /// <summary>Frames one cleared row takes at the game's timings: its wave, every cube's hide and the return to the pool.</summary>
+    public const int clearFrames = 30;
+
+    private readonly List<Ormek_BrickCubeUnit> clearDropped = new(1);
+
+    [GlobalSetup(Targets = new[] { nameof(ClearRowFrames) })]
+    public void SetupClear()
+    {
+        host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore());
+        host.StepSeconds(1f);
+        registry = Ormek_MainObjControl.Instant;
+        // A first clear fills the cube pool and compiles the path.
+        ClearRowFrames();
+    }
+
+    /// <summary>A frame of a row being cleared: the clearing call, then the wave and the hides, on average per frame.</summary>
+    [Benchmark(OperationsPerInvoke = clearFrames)]
+    public void ClearRowFrames()
+    {
+        var grid = registry.grid;
+        var creater = registry.pattemCreater;
+        var colour = registry.colorControl.GetSpriteData(0);
+        clearDropped.Clear();
+        for (int c = 0; c < 10; c++)
+        {
+            var cube = creater.CreateABlock(new Vector2(c, 0), 1f);
+            cube.SetSprite(colour);
+            cube.row = 0;
+            cube.col = c;
+            grid.grid[0, c] = cube;
+            if (c == 4) clearDropped.Add(cube);
+        }
+        grid.CheckGrid(clearDropped, out _);
+        for (int f = 0; f < clearFrames; f++) host.Step();
+    }
+
     [GlobalSetup(Targets = new[] { nameof(DealNearlyFull), nameof(GameOverTestNearlyFull) })]
     public void SetupNearlyFull()
     {

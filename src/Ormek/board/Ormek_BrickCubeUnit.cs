@@ -82,7 +82,14 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
     public GameTask? DropDown(Vector2 start, Vector2 target, float duration) => StartTask(DropDownRoutine(start, target, duration));
 
     /// <summary>Shrinks and spins the cube away, then returns it to the cube pool.</summary>
-    public GameTask? EffectHideBlock() => StartTask(HideRoutine());
+    public void EffectHideBlock()
+    {
+        hiding = true;
+        hideWaited = false;
+        hideTimer = 0f;
+        hideFrame = time.frameCount;
+        hideResumeAt = time.time + hideWait;
+    }
 
     public void SetShadowDropBlock(bool show) => shadowDropBlock?.SetActive(show);
 
@@ -101,22 +108,41 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
         SetUniformScale(1f);
     }
 
-    private IEnumerator HideRoutine()
+    // The hide effect runs in the cube's own frame hook rather than as a task, so that a clear wave hiding a
+    // cube every other frame makes nothing new: a wait of hideWait game seconds, then one shrink step a frame.
+    private const float hideWait = 0.03f;
+    private bool hiding;
+    private bool hideWaited;
+    private int hideFrame;
+    private double hideResumeAt;
+    private float hideTimer;
+
+    protected override void Update()
     {
-        yield return Wait.Seconds(0.03f);
-        float timer = 0f;
-        while (timer < durationScaleEffect)
+        if (!hiding || time.frameCount <= hideFrame) return;
+        hideFrame = time.frameCount;
+        if (!hideWaited)
+        {
+            // A little slack so that whole frames complete the wait despite rounding, as the task scheduler does.
+            if (time.time + 1e-6 < hideResumeAt) return;
+            hideWaited = true;
+        }
+        if (hideTimer < durationScaleEffect)
         {
             float dt = time.deltaTime;
-            timer += dt;
+            hideTimer += dt;
             // The curve may overshoot on purpose, so its value is used unclamped.
-            float k = ac(timer / durationScaleEffect);
+            float k = ac(hideTimer / durationScaleEffect);
             gameObject.localScale = (1f - k) * Vector3.One;
             gameObject.Rotate(speedRotate * dt);
-            yield return null;
+            return;
         }
+        hiding = false;
         Ormek_MainObjControl.Instant.pattemCreater.SetCube(this);
     }
+
+    // A cube switched off during its hide stops there, as a task of an inactive object does.
+    protected override void OnDisable() => hiding = false;
 
     internal void SetUniformScale(float s) => gameObject.localScale = new Vector3(s, s, s);
 }
