@@ -10,6 +10,9 @@ public sealed partial class Ormek_Grid
     private readonly List<int> deletedCols = new();
     private readonly List<Ormek_BrickCubeUnit> clearedCubes = new();
 
+    // Lists of finished waves, reused by the next clears.
+    private readonly Stack<List<unitWait>> freeWaves = new();
+
     /// <summary>Told after a drop that cleared lines, with their number; the cubes and the centre are in <see cref="lastCleared"/> and <see cref="lastClearCentre"/>.</summary>
     public event Action<int>? linesCleared;
 
@@ -85,9 +88,9 @@ public sealed partial class Ormek_Grid
             r0 = newCubes[k].row;
             break;
         }
-        var up = new List<unitWait>(numberRow);
+        var up = TakeWaveList();
         for (int r = r0; r < numberRow; r++) TakeCell(r, col, newCubes, up);
-        var down = new List<unitWait>(numberRow);
+        var down = TakeWaveList();
         for (int r = r0 - 1; r >= 0; r--) TakeCell(r, col, newCubes, down);
         StartTask(ClearWave(up));
         StartTask(ClearWave(down));
@@ -102,9 +105,9 @@ public sealed partial class Ormek_Grid
             c0 = newCubes[k].col;
             break;
         }
-        var right = new List<unitWait>(numberCol);
+        var right = TakeWaveList();
         for (int c = c0; c < numberCol; c++) TakeCell(row, c, newCubes, right);
-        var left = new List<unitWait>(numberCol);
+        var left = TakeWaveList();
         for (int c = c0 - 1; c >= 0; c--) TakeCell(row, c, newCubes, left);
         StartTask(ClearWave(right));
         StartTask(ClearWave(left));
@@ -130,7 +133,11 @@ public sealed partial class Ormek_Grid
             if (entry.isWait) yield return Wait.Seconds(waitPerUnit);
             entry.unit.EffectHideBlock();
         }
+        wave.Clear();
+        freeWaves.Push(wave);
     }
+
+    private List<unitWait> TakeWaveList() => freeWaves.Count > 0 ? freeWaves.Pop() : new List<unitWait>(Math.Max(numberRow, numberCol));
 
     private void TellCleared(int lines)
     {
