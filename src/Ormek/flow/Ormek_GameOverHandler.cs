@@ -126,7 +126,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
             grid.StartTask(grid.StartGrayScale(true));
             yield return Wait.Seconds(durationGrayOut);
         }
-        Ormek_AdsManager.instance?.ShowIntertitial("GameOver");
+        Ormek_AdsManager.Required.ShowIntertitial("GameOver");
         var m = main;
         m.faderScript.SwichPanelFix(m.inGameScript.group, group, startCount);
     }
@@ -175,7 +175,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
     public void RateClick()
     {
         Ormek_FBHandler.LogEvent("rate_click");
-        Ormek_AdsManager.instance?.Rate();
+        Ormek_AdsManager.Required.Rate();
     }
 
     public void MidleTryAgain()

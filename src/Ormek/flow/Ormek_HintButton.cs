@@ -40,7 +40,7 @@ public sealed class Ormek_HintButton : OnClickButton
             int i = (lastShown + k) % slots.Length;
             if (slots[i].state != Ormek_NextViewer.State.Show) continue;
             lastShown = i;
-            MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+            MainAudio.Required.PlaySound(TypeAudio.SoundClick);
             registry.helpCtr.HideAllBlock();
             registry.helpCtr.ShowHelp(slots[i].listBlock, slots[i].PosValid());
             return;

@@ -79,6 +79,6 @@ public sealed class Ormek_HomeHandler : Behaviour
     public void Rate()
     {
         Ormek_FBHandler.LogEvent("rate_click");
-        Ormek_AdsManager.instance?.Rate();
+        Ormek_AdsManager.Required.Rate();
     }
 }

@@ -205,7 +205,7 @@ public sealed class Ormek_MainUIHandler : Behaviour
         Ormek_MainObjControl.Instant.nextViewerCtr.GetNewPattems();
     }
 
-    private static void RequestAds() => Ormek_AdsManager.instance?.RequestAds();
+    private static void RequestAds() => Ormek_AdsManager.Required.RequestAds();
 
     // Launched straight into the main scene there is no start-up object; the decision is then asked of the ad policy itself.
     private static void StartUpDecision()

@@ -76,7 +76,7 @@ public sealed class Ormek_PopupRateHandler : Behaviour
     public void HandleRate5Star()
     {
         engine.prefs.SetInt(rate_inpopup_key, 1);
-        Ormek_AdsManager.instance?.Rate();
+        Ormek_AdsManager.Required.Rate();
         engine.tween.DelayedCall(0.3f, HidePopup);
         Ormek_FBHandler.LogEvent("user_rate_5star");
     }

@@ -45,7 +45,7 @@ public sealed class Ormek_SettingsHandler : Behaviour
     {
         Ormek_Settings.SetFullScreen(Ormek_Settings.GetFullScreen() == 1 ? 0 : 1);
         ApplyFullScreen();
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
         Refresh();
     }
 
@@ -53,7 +53,7 @@ public sealed class Ormek_SettingsHandler : Behaviour
     public void ColorMarksClick()
     {
         Ormek_Settings.SetColorMarks(Ormek_Settings.GetColorMarks() != 0 ? 0 : 1);
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        MainAudio.Required.PlaySound(TypeAudio.SoundClick);
         Refresh();
     }
 

@@ -33,7 +33,7 @@ public sealed class Ormek_TimeCtr : Behaviour
     {
         if (pauseStatus) return;
         isPaused = true;
-        Ormek_AdsManager.instance?.CheckShowAdsOnFocus(ref timeStamp);
+        Ormek_AdsManager.Required.CheckShowAdsOnFocus(ref timeStamp);
     }
 
     internal static void ResetStatics() => timeStamp = 0f;

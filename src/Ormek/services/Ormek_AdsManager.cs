@@ -16,6 +16,9 @@ public sealed class Ormek_AdsManager : Behaviour
 
     public static Ormek_AdsManager? instance;
 
+    /// <summary>The advertising policy of the running game; throws when the game has none, so a missing one is never silent.</summary>
+    public static Ormek_AdsManager Required => instance ?? throw new InvalidOperationException("the game has no advertising policy (Ormek_AdsManager)");
+
     /// <summary>Seconds after <see cref="RequestAds"/> until an interstitial is asked for if none is loaded.</summary>
     public const float delayRequestInterstitial = 0.1f;
 

@@ -256,7 +256,7 @@ public sealed class Ormek_FBHandler : Behaviour
                 FetchData();
                 engine.tween.DelayedCall(HouseAdsDelayOnResume, LoadHouseAdsIfNeeded);
             }
-            if (!Ormek_AdsManager.justShowInters) Ormek_AdsManager.instance?.RequestAds();
+            if (!Ormek_AdsManager.justShowInters) Ormek_AdsManager.Required.RequestAds();
         }
         if (isStarted) LogLevelEachDay();
         isStarted = true;

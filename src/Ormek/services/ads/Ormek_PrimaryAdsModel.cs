@@ -89,7 +89,7 @@ public sealed class Ormek_PrimaryAdsModel
     private static void OnBannerLoaded()
     {
         isbannerLoaded = true;
-        Ormek_AdsManager.instance?.ShowBanner();
+        Ormek_AdsManager.Required.ShowBanner();
     }
 
     private void OnBannerFailed(string why)
