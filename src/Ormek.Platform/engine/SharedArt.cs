@@ -24,14 +24,18 @@ public static class SharedArt
         lock (gate)
         {
             if (made.TryGetValue(key, out var o)) return (T)o;
-            T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Kept(s, key, draw) : make();
+            T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Stored(s, key, draw) : make();
             if (keep && t is Texture texture) texture.artKey = key;
             made[key] = t;
             return t;
         }
     }
 
-    private static Texture Kept(IArtStore s, string key, Func<Texture> draw)
+    /// <summary>
+    /// The texture under <paramref name="key"/> in <paramref name="s"/>, its pixels left there until first read; or, when
+    /// the store has none to use, drawn by <paramref name="draw"/> and written there, its pixels let go once written.
+    /// </summary>
+    public static Texture Stored(IArtStore s, string key, Func<Texture> draw)
     {
         if (s.TryRead(key, out int width, out int height, out _))
             return new Texture(width, height, key, () => ReadBack(s, key, draw, width, height));

@@ -107,7 +107,8 @@ public sealed class ArtCacheFolder : IArtStore
         file.ReadExactly(start);
         if (!start.AsSpan(0, magic.Length).SequenceEqual(magic)) return "not an art file";
         int versionLength = BinaryPrimitives.ReadUInt16LittleEndian(start.AsSpan(magic.Length));
-        if (versionLength != versionBytes.Length || length < headerLength) return "another version";
+        if (versionLength != versionBytes.Length) return "another version";
+        if (length < headerLength) return "cut short";
         var header = new byte[headerLength];
         start.CopyTo(header, 0);
         file.ReadExactly(header.AsSpan(start.Length));
