@@ -177,6 +177,7 @@ public sealed class RaylibHost
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             testAds?.Tick(fixedFrameTime);
             engine.Step(fixedFrameTime);
+            stats?.StepDone();
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
