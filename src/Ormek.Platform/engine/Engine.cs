@@ -273,14 +273,18 @@ public sealed class Engine
         if (o.destroyed) compactBehaviours = true;
     }
 
-    internal GameTask? StartTask(Behaviour owner, IEnumerator routine)
+    internal GameTask? StartTask(Behaviour owner, IEnumerator routine, GameTask? reuse = null)
     {
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"task of {owner.GetType().Name} not started: '{owner.gameObject.name}' is inactive");
             return null;
         }
-        var t = new GameTask(owner, routine);
+        // An ended handle that has left the list is as good as a new one: it is added at the end, as a new one is.
+        GameTask t;
+        if (reuse is { isRunning: false, scheduled: false } && reuse.owner == owner) { t = reuse; t.Restart(routine); }
+        else t = new GameTask(owner, routine);
+        t.scheduled = true;
         tasks.Add(t);
         t.Step(this);
         return t;
@@ -318,6 +322,7 @@ public sealed class Engine
         {
             var t = tasks[i];
             if (t.isRunning) tasks[w++] = t;
+            else t.scheduled = false;
         }
         tasks.RemoveRange(w, tasks.Count - w);
     }

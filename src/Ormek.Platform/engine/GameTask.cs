@@ -14,6 +14,8 @@ public sealed class GameTask
     internal bool waitRealtime;
     internal bool waitTimed;
     internal int lastStepFrame;
+    // True while the engine's task list holds this handle; it leaves the list in the compaction after it ends.
+    internal bool scheduled;
 
     /// <summary>False once the task has finished or was stopped.</summary>
     public bool isRunning { get; private set; } = true;
@@ -25,6 +27,18 @@ public sealed class GameTask
     }
 
     internal void Stop() => isRunning = false;
+
+    /// <summary>Makes an ended handle that has left the scheduler run <paramref name="routine"/> as a new task would.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        top = routine;
+        below?.Clear();
+        resumeAt = 0;
+        waitRealtime = false;
+        waitTimed = false;
+        lastStepFrame = 0;
+        isRunning = true;
+    }
 
     /// <summary>Runs the task up to its next yield; returns false when it has ended.</summary>
     internal bool Step(Engine engine)

@@ -25,6 +25,29 @@ public sealed class Tween
     internal Vector3 fromScale, toScale;
     internal float fromValue, toValue;
     internal int createdFrame;
+    // True while the tweener's list holds this handle; it leaves the list in the step after it ends.
+    internal bool listed;
+
+    /// <summary>Puts an ended handle back as a new one of <paramref name="kind"/>.</summary>
+    internal void Renew(Kind k, float length, int frame)
+    {
+        kind = k;
+        duration = length;
+        elapsed = 0f;
+        unscaled = false;
+        loops = 1;
+        loopsDone = 0;
+        pingPong = false;
+        ease = Curves.EaseOut;
+        onComplete = null;
+        target = null;
+        alphaTarget = null;
+        setter = null;
+        fromScale = toScale = default;
+        fromValue = toValue = 0f;
+        createdFrame = frame;
+        isActive = true;
+    }
 
     /// <summary>False once the tween completed or was killed.</summary>
     public bool isActive { get; internal set; } = true;
