@@ -280,9 +280,15 @@ public sealed class Engine
             Log.Warn($"task of {owner.GetType().Name} not started: '{owner.gameObject.name}' is inactive");
             return null;
         }
-        // An ended handle that has left the list is as good as a new one: it is added at the end, as a new one is.
+        // An ended handle is as good as a new one: it goes to the end of the list, as a new one does; where it still
+        // stands in the list, a stand-in that never runs takes its place.
         GameTask t;
-        if (reuse is { isRunning: false, scheduled: false } && reuse.owner == owner) { t = reuse; t.Restart(routine); }
+        if (reuse is { isRunning: false, stepping: false } && reuse.owner == owner)
+        {
+            if (reuse.scheduled) tasks[tasks.IndexOf(reuse)] = GameTask.standIn;
+            t = reuse;
+            t.Restart(routine);
+        }
         else t = new GameTask(owner, routine);
         t.scheduled = true;
         tasks.Add(t);

@@ -26,6 +26,16 @@ public sealed class GameTask
         top = routine;
     }
 
+    /// <summary>A handle that has run nothing.</summary>
+    internal GameTask(Behaviour owner)
+    {
+        this.owner = owner;
+        isRunning = false;
+    }
+
+    /// <summary>Takes the list place of a restarted handle, so that the list keeps its order and length until the next compaction.</summary>
+    internal static readonly GameTask standIn = new(null!);
+
     internal void Stop() => isRunning = false;
 
     /// <summary>Makes an ended handle that has left the scheduler run <paramref name="routine"/> as a new task would.</summary>
@@ -40,8 +50,19 @@ public sealed class GameTask
         isRunning = true;
     }
 
+    // True while the routine runs, when the handle must not be restarted under it.
+    internal bool stepping;
+
     /// <summary>Runs the task up to its next yield; returns false when it has ended.</summary>
     internal bool Step(Engine engine)
+    {
+        stepping = true;
+        bool more = StepRoutine(engine);
+        stepping = false;
+        return more;
+    }
+
+    private bool StepRoutine(Engine engine)
     {
         lastStepFrame = engine.time.frameCount;
         while (isRunning && top != null)

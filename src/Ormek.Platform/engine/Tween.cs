@@ -28,7 +28,10 @@ public sealed class Tween
     // True while the tweener's list holds this handle; it leaves the list in the step after it ends.
     internal bool listed;
 
-    /// <summary>Puts an ended handle back as a new one of <paramref name="kind"/>.</summary>
+    /// <summary>Takes the list place of a renewed handle, so that the list keeps its order and length until the next step.</summary>
+    internal static readonly Tween standIn = new() { isActive = false };
+
+    /// <summary>Puts an ended handle back as a new one of <paramref name="k"/>.</summary>
     internal void Renew(Kind k, float length, int frame)
     {
         kind = k;

@@ -20,9 +20,9 @@ public sealed class Tweener
     }
 
     /// <summary>
-    /// <see cref="DelayedCall(float, Action, bool)"/> in the handle <paramref name="reuse"/> when that is an ended tween
-    /// the tweener has let go (a frame after it ended), so that the call makes nothing new; otherwise in a new handle.
-    /// Pass only a handle the caller keeps for itself.
+    /// <see cref="DelayedCall(float, Action, bool)"/> in the handle <paramref name="reuse"/> when that is an ended or
+    /// killed tween, so that the call makes nothing new; otherwise in a new handle. Pass only a handle the caller keeps
+    /// for itself: whoever still holds it sees the new call.
     /// </summary>
     public Tween DelayedCall(float seconds, Action callback, Tween? reuse)
     {
@@ -75,7 +75,14 @@ public sealed class Tweener
     private Tween Make(Tween.Kind kind, float duration, Tween? reuse = null)
     {
         Tween t;
-        if (reuse is { isActive: false, listed: false }) { t = reuse; t.Renew(kind, Math.Max(0f, duration), engine.time.frameCount); }
+        if (reuse is { isActive: false })
+        {
+            // It goes to the end of the list, as a new one does; where it still stands in the list, a stand-in that
+            // never runs takes its place.
+            if (reuse.listed) active[active.IndexOf(reuse)] = Tween.standIn;
+            t = reuse;
+            t.Renew(kind, Math.Max(0f, duration), engine.time.frameCount);
+        }
         else t = new Tween { kind = kind, duration = Math.Max(0f, duration), createdFrame = engine.time.frameCount };
         t.listed = true;
         active.Add(t);

@@ -38,6 +38,9 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
 
     protected override void Awake()
     {
+        // Made with the cube, so that its drops make nothing new, the first one included.
+        dropRoutine = new DropRoutine(this);
+        dropTask = NewTaskHandle();
         render ??= gameObject.GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
         shadowRender = shadowDropBlock?.GetComponent<SpriteRenderer>();
     }
