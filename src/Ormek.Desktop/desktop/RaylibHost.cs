@@ -197,8 +197,11 @@ public sealed class RaylibHost
             }
             shownDigest = digest;
             shownFrame = frame;
+            // Clearing the back buffer waits until the rasteriser has let go of it: that wait is the machine's, not ours.
+            stats?.RasterWaitBegins();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
+            stats?.RasterWaitEnds();
             world.Draw(engine, width, height);
             ui.Draw(engine);
             if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
