@@ -25,6 +25,11 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         Script("drag540.txt", 1f);
         Script("drag2160.txt", 4f);
         File.WriteAllText(Path.Combine(work, "pause.txt"), "100 pause\n");
+        // The window made larger and smaller again while a piece is dragged.
+        var resize = new StringBuilder(File.ReadAllText(Path.Combine(work, "drag540.txt")));
+        foreach (var (f, w, h) in new[] { (200, 720, 1280), (240, 540, 960), (280, 1080, 1920), (320, 540, 960) })
+            resize.Append(inv, $"{f} size {w} {h}\n");
+        File.WriteAllText(Path.Combine(work, "resize.txt"), resize.ToString());
     }
 
     // Presses the piece in the third tray slot and carries it over the board in a slow loop, never letting go.
@@ -53,10 +58,11 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
     }
 
-    private Dictionary<string, double> RunGame(string dir, string size, string? script, int frames, int from, bool played = true)
+    private Dictionary<string, double> RunGame(string dir, string size, string? script, int frames, int from, bool played = true, params string[] more)
     {
         var args = new List<string> { "--data-dir", Fresh(played), "--seed", "1", "--window-size", size, "--frames", frames.ToString(inv), "--stats", from.ToString(inv) };
         if (script != null) { args.Add("--script"); args.Add(Path.Combine(work, script)); }
+        args.AddRange(more);
         var (output, peak, startNs) = Program.Run(Game(dir), args);
         var f = Program.Fields(output);
         f["peak_polled_mib"] = peak;
@@ -122,6 +128,33 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         var c540 = RunFloor("540x960", "frames", "c", "60", "60", "240");
         Add("floor c540 cpu", Get(c540, "cpu_ms_per_frame"));
 
+        // Play as it comes: the demonstration player at four times the speed, so that drops, clears, deals and a game
+        // over (with its grey-out) all fall in the measured frames.
+        foreach (var (name, dir) in builds)
+        {
+            var demo = RunGame(dir, "540x960", null, 3000, 300, true, "--demo", "--time-scale", "4");
+            Add($"{name} demo cpu", Get(demo, "cpu_ms_per_frame"));
+            Add($"{name} demo own p99", Get(demo, "own_p99_ms"));
+            Add($"{name} demo own max", Get(demo, "own_max_ms"));
+            Add($"{name} demo over2", Get(demo, "frames_over_2ms"));
+            Add($"{name} demo alloc", Get(demo, "alloc_B_per_frame"));
+            var resize = RunGame(dir, "540x960", "resize.txt", 400, 160);
+            Add($"{name} resize own max", Get(resize, "own_max_ms"));
+            Add($"{name} resize int max", Get(resize, "int_max_ms"));
+        }
+
+        // A busy machine: every core kept busy by spinning threads of this process while a drag and the pause screen run.
+        using (Hog.Start())
+        {
+            foreach (var (name, dir) in builds)
+            {
+                Add($"{name} busy drag int p99", Get(RunGame(dir, "540x960", "drag540.txt", 400, 160), "int_p99_ms"));
+                Add($"{name} busy pause int p99", Get(RunGame(dir, "540x960", "pause.txt", 400, 160), "int_p99_ms"));
+            }
+            Add("floor busy d540 int p99", Get(RunFloor("540x960", "frames", "d", "60", "60", "240"), "int_p99_ms"));
+            Add("floor busy c540 int p99", Get(RunFloor("540x960", "frames", "c", "60", "60", "240"), "int_p99_ms"));
+        }
+
         foreach (var (name, dir) in builds)
         {
             Add($"{name} startup warm", Get(RunGame(dir, "540x960", null, 2, 1), "startup_ms"));
@@ -169,8 +202,42 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         Row("managed bytes per frame: drag", "drag540 alloc", null, "B");
         Row("managed bytes per frame: idle", "idle alloc", null, "B");
         Row("managed bytes per frame: pause screen", "pause alloc", null, "B");
+        Row("managed bytes per frame: demonstration (drops, clears, deals, game over)", "demo alloc", null, "B");
+        Row("own work p99, demonstration", "demo own p99", null, "ms");
+        Row("own work, worst frame of the demonstration", "demo own max", null, "ms");
+        Row("frames over 2 ms of own work, demonstration (of 2701)", "demo over2", null, "");
+        Row("process CPU per frame, demonstration (floor d)", "demo cpu", "floor d540 cpu", "ms");
+        Row("a window resize: own work in the worst frame", "resize own max", null, "ms");
+        Row("a window resize: longest frame interval", "resize int max", null, "ms");
+        Row("frame interval p99, busy machine, drag (floor d)", "busy drag int p99", "floor busy d540 int p99", "ms");
+        Row("frame interval p99, busy machine, pause screen (floor c)", "busy pause int p99", "floor busy c540 int p99", "ms");
         return sb.ToString();
     }
 
     private static string Show(double v, string unit) => double.IsNaN(v) ? "—" : v.ToString(v >= 100 ? "0" : "0.0", inv) + (unit.Length > 0 ? " " + unit : "");
+}
+
+/// <summary>Keeps every core busy with spinning threads until disposed.</summary>
+internal sealed class Hog : IDisposable
+{
+    private volatile bool stop;
+    private readonly List<Thread> threads = new();
+
+    public static Hog Start()
+    {
+        var h = new Hog();
+        for (int i = 0; i < Environment.ProcessorCount; i++)
+        {
+            var t = new Thread(() => { double x = 1; while (!h.stop) x = Math.Sqrt(x + 1); }) { IsBackground = true, Priority = ThreadPriority.Normal };
+            t.Start();
+            h.threads.Add(t);
+        }
+        return h;
+    }
+
+    public void Dispose()
+    {
+        stop = true;
+        foreach (var t in threads) t.Join();
+    }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -17,31 +18,40 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int reps = 3;
-        string? baseDir = null, floorSource = null, gameDir = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        var reps = new Option<int>("--reps") { Description = "Repetitions of every situation (medians are reported)", DefaultValueFactory = _ => 3, HelpName = "N" };
+        var baseDir = new Option<DirectoryInfo?>("--base") { Description = "An older build of the desktop game (its bin/Release/net10.0 folder), measured as a column of its own", HelpName = "DIR" };
+        var floorSource = new Option<DirectoryInfo?>("--floor") { Description = "The floor's sources (default: shared/floor beside the repository)", HelpName = "DIR" };
+        var gameDir = new Option<DirectoryInfo?>("--game") { Description = "The desktop game's build to measure (default: this repository's, built first)", HelpName = "DIR" };
+        var root = new RootCommand("Measures the desktop game against the drawing floor, situation by situation, alternating, and prints a table of medians.")
         {
-            switch (args[i])
-            {
-                case "--reps": reps = int.Parse(args[i + 1], inv); break;
-                case "--base": baseDir = args[i + 1]; break;
-                case "--floor": floorSource = args[i + 1]; break;
-                case "--game": gameDir = args[i + 1]; break;
-                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
-            }
-        }
+            reps, baseDir, floorSource, gameDir,
+        };
+        root.SetAction(parse =>
+        {
+            int n = parse.GetValue(reps);
+            if (n < 1) { Console.Error.WriteLine("--reps must be at least 1"); return 2; }
+            return Measure(n, parse.GetValue(baseDir)?.FullName, parse.GetValue(floorSource)?.FullName, parse.GetValue(gameDir)?.FullName);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Measure(int reps, string? baseDir, string? floorSource, string? gameDir)
+    {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 2400x4000x24\"");
             return 2;
         }
         var root = RepoRoot();
-        gameDir ??= Path.Combine(root, "src/Ormek.Desktop/bin/Release/net10.0");
+        if (gameDir == null)
+        {
+            gameDir = Path.Combine(root, "src/Ormek.Desktop/bin/Release/net10.0");
+            Run("dotnet", ["build", Path.Combine(root, "src/Ormek.Desktop"), "-c", "Release", "-v", "q"], quiet: true);
+        }
         floorSource ??= FindFloor(root);
         var work = Directory.CreateTempSubdirectory("ormek-vsfloor-").FullName;
         try
         {
-            Run("dotnet", ["build", Path.Combine(root, "src/Ormek.Desktop"), "-c", "Release", "-v", "q"], quiet: true);
             var floor = BuildFloor(floorSource, work);
             var builds = new List<(string name, string dir)> { ("game", gameDir) };
             if (baseDir != null) builds.Insert(0, ("before", baseDir));

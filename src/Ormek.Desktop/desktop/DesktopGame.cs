@@ -22,6 +22,7 @@ public static class DesktopGame
             return CommandLine.BadUsage;
         }
         using var held = folderLock;
+        RecordStartupCode(dataDir);
         using var file = LogFile.Open(dataDir, out var fileError);
         if (file != null) Log.AddSink(file.Write);
         else Log.Warn(fileError);
@@ -37,6 +38,22 @@ public static class DesktopGame
         {
             Log.ClearSinks();
         }
+    }
+
+    /// <summary>File in the data folder that lists the methods a run compiled, for the next start to compile ahead.</summary>
+    public const string jitProfileFile = "startup.jitprofile";
+
+    /// <summary>
+    /// Has the runtime compile, on spare cores from the start on, the methods the previous run of this data folder
+    /// compiled, and note this run's for the next one (written when the process ends). Without it the frame in which the
+    /// board first appears waited some 30–45 ms for the compiler. A missing or stale list (another build) only means
+    /// methods are compiled when first called.
+    /// </summary>
+    private static void RecordStartupCode(string dataDir)
+    {
+        if (!Directory.Exists(dataDir)) return;
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(jitProfileFile);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class FrameStats
     private readonly double[] own;
     private readonly double[] interval;
     private int count;
-    private long frameStart, ownEnd, previousEnd, alloc0, wall0;
+    private long frameStart, stepEnd, ownEnd, waitStart, waitTicks, previousEnd, alloc0, wall0;
     private TimeSpan cpu0;
     private long firstFrameNs;
     private double worstOwnBefore;
@@ -24,6 +24,13 @@ public sealed class FrameStats
     private long worstAlloc;
     private long frameAlloc0;
     private int over2ms;
+    private double intervalMax;
+    // The first slow frames (over 2 ms of own work) with their step's share, to find what made them slow; kept in arrays so that
+    // listing them allocates nothing while measuring.
+    private readonly int[] slowFrames = new int[40];
+    private readonly double[] slowMs = new double[40];
+    private readonly double[] slowStepMs = new double[40];
+    private int slowListed;
 
     /// <summary>Measures from frame <paramref name="from"/> (from 1) for at most <paramref name="capacity"/> frames.</summary>
     public FrameStats(int from, int capacity = 100_000)
@@ -46,7 +53,17 @@ public sealed class FrameStats
         }
         frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
+        waitTicks = 0;
     }
+
+    /// <summary>Called once the game's step of the frame is done (the drawing follows).</summary>
+    public void StepDone() => stepEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>Called before a call that waits for the rasteriser (clearing the back buffer); the wait is not own work.</summary>
+    public void RasterWaitBegins() => waitStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Called after the call that waited for the rasteriser.</summary>
+    public void RasterWaitEnds() => waitTicks += Stopwatch.GetTimestamp() - waitStart;
 
     /// <summary>Called once the frame's draw calls are issued, before the buffers are presented.</summary>
     public void OwnWorkDone() => ownEnd = Stopwatch.GetTimestamp();
@@ -56,9 +73,18 @@ public sealed class FrameStats
     {
         long end = Stopwatch.GetTimestamp();
         if (firstFrameNs == 0) firstFrameNs = end * (1_000_000_000L / Stopwatch.Frequency);
-        double ownMs = (ownEnd - frameStart) * 1000.0 / Stopwatch.Frequency;
+        double ownMs = (ownEnd - frameStart - waitTicks) * 1000.0 / Stopwatch.Frequency;
         // The first frame belongs to the start, measured as the time to the first presented frame.
-        if (frame > 1 && ownMs > 2.0) over2ms++;
+        if (frame > 1 && ownMs > 2.0)
+        {
+            over2ms++;
+            if (slowListed < slowFrames.Length)
+            {
+                slowFrames[slowListed] = frame;
+                slowStepMs[slowListed] = (stepEnd - frameStart) * 1000.0 / Stopwatch.Frequency;
+                slowMs[slowListed++] = ownMs;
+            }
+        }
         if (frame > 1 && ownMs > worstOwn)
         {
             worstOwn = ownMs;
@@ -73,6 +99,7 @@ public sealed class FrameStats
         if (count == own.Length) return;
         own[count] = ownMs;
         interval[count] = (end - previousEnd) * 1000.0 / Stopwatch.Frequency;
+        intervalMax = Math.Max(intervalMax, interval[count]);
         previousEnd = end;
         count++;
     }
@@ -91,10 +118,13 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"RESULT game n={count} own_med_ms={Pct(ownSorted, .5):F4} own_p99_ms={Pct(ownSorted, .99):F4} own_max_ms={(count > 0 ? ownSorted[^1] : 0):F4} " +
             $"own_max_before_ms={worstOwnBefore:F4} worst_frame={worstFrame} worst_own_ms={worstOwn:F2} worst_alloc_MB={worstAlloc / 1e6:F1} frames_over_2ms={over2ms} " +
-            $"int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} " +
+            $"int_med_ms={Pct(ivSorted, .5):F4} int_p99_ms={Pct(ivSorted, .99):F4} int_max_ms={intervalMax:F4} " +
             $"cpu_ms_per_frame={(cpu1 - cpu0).TotalMilliseconds / n:F4} wall_ms_per_frame={wallMs / n:F4} " +
-            $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} gc_heap_mib={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} peak_rss_mib={PeakResidentMiB():F1} FIRSTFRAME {firstFrameNs}");
+            $"alloc_B_per_frame={(double)(alloc1 - alloc0) / n:F2} gc_heap_mib={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} peak_rss_mib={PeakResidentMiB():F1} slow={SlowList()} FIRSTFRAME {firstFrameNs}");
     }
+
+    private string SlowList() => slowListed == 0 ? "-" :
+        string.Join(',', Enumerable.Range(0, slowListed).Select(i => string.Create(CultureInfo.InvariantCulture, $"{slowFrames[i]}:{slowMs[i]:F1}/{slowStepMs[i]:F1}")));
 
     private static double Pct(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(p * sorted.Length) - 1)];

@@ -24,7 +24,7 @@ public static class UiKit
     private static readonly Dictionary<string, Sprite> art = new();
     private static readonly object artLock = new();
 
-    private static Sprite Cached(string key, Func<Texture> draw) => CachedSprite(key, () => Sprite.Whole(draw(), 1f));
+    private static Sprite Cached(string key, Func<Texture> draw) => CachedSprite(key, () => Sprite.Whole(SharedArt.Get("kit " + key, draw), 1f));
 
     private static Sprite CachedSprite(string key, Func<Sprite> make)
     {
