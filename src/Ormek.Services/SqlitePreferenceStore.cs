@@ -60,6 +60,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteTransaction? batch;
     private int batchDepth;
     private bool disposed;
+    private readonly long logLimit;
 
     /// <summary>Write transactions committed to the file since it was opened.</summary>
     public long commits { get; private set; }
@@ -71,10 +72,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// Opens the store in the file at <paramref name="path"/>, creating it when missing, and loads every entry.
     /// Throws <see cref="InvalidDataException"/> or a <see cref="SqliteException"/> when the file is not a sound preferences file.
     /// </summary>
-    public SqlitePreferenceStore(string path)
+    public SqlitePreferenceStore(string path) : this(path, StoreSyncer.defaultLogLimit) { }
+
+    /// <summary>A store whose write-ahead log is folded into the file once it is larger than <paramref name="logLimit"/> bytes.</summary>
+    internal SqlitePreferenceStore(string path, long logLimit)
     {
         ArgumentNullException.ThrowIfNull(path);
         this.path = path;
+        this.logLimit = logLimit;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -111,6 +116,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             delete.CommandText = "DELETE FROM prefs WHERE key = $key";
             deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
             delete.Prepare();
+            WarmWritePath();
         }
         catch
         {
@@ -390,11 +396,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Run("PRAGMA synchronous = FULL");
             return;
         }
-        // A commit appends to the log and returns; the writer thread checkpoints it with full syncs, and no commit
-        // here ever checkpoints (and so syncs) on its own.
+        // A commit appends to the log and returns; the writer thread syncs the log (and now and then folds it into the
+        // file with full syncs), and no commit here ever checkpoints (and so syncs) on its own.
         Run("PRAGMA synchronous = NORMAL");
         Run("PRAGMA wal_autocheckpoint = 0");
-        syncer = new StoreSyncer(path);
+        syncer = new StoreSyncer(path, logLimit);
+    }
+
+    /// <summary>
+    /// Writes a row and takes it back: the first write of a run pays for compiling the write path and for reading the
+    /// table's pages (some 20 ms), and it should be paid here, by whoever opens the store, rather than by a frame.
+    /// </summary>
+    private void WarmWritePath()
+    {
+        using var tx = connection.BeginTransaction();
+        upsert.Transaction = tx;
+        upsertKey.Value = "";
+        upsertKind.Value = kindInt;
+        upsertInt.Value = 0;
+        upsertText.Value = DBNull.Value;
+        upsert.ExecuteNonQuery();
+        tx.Rollback();
+        upsert.Transaction = null;
     }
 
     private void SetCheckpointOnClose(bool enabled)

@@ -6,21 +6,31 @@ namespace Ormek.Services;
 /// <summary>
 /// The preference store's writer thread for the slow half of a write: the store's own connection appends each commit to
 /// the write-ahead log without waiting for the disk (so the write outlives a killed process as soon as the call returns),
-/// and this thread, on its own connection, checkpoints the log with full syncs, in the order the writes were made, so
-/// they outlive a power cut too, a moment later and off the game's frame. <see cref="Stop"/> waits for the last one.
+/// and this thread syncs the log to the disk, in the order the writes were made, so they outlive a power cut too, a
+/// moment later and off the game's frame. <see cref="Stop"/> waits for the last one.
 /// </summary>
+/// <remarks>
+/// The log is folded into the database file (a checkpoint, with full syncs) only once it has grown past
+/// <see cref="logLimit"/>, not after every write: the first write after a checkpoint starts the log over, and that
+/// costs the game's thread about a millisecond, where a plain append costs a tenth of that.
+/// </remarks>
 internal sealed class StoreSyncer
 {
+    /// <summary>Size of the log, in bytes, past which it is folded into the database file.</summary>
+    public const long defaultLogLimit = 4 << 20;
+
     private readonly string path;
+    private readonly long logLimit;
     private readonly Thread thread;
     private readonly object gate = new();
     private long requested;
     private long synced;
     private bool stopping;
 
-    public StoreSyncer(string path)
+    public StoreSyncer(string path, long logLimit = defaultLogLimit)
     {
         this.path = path;
+        this.logLimit = logLimit;
         thread = new Thread(Run) { IsBackground = true, Name = "prefs writer" };
         thread.Start();
     }
@@ -101,6 +111,26 @@ internal sealed class StoreSyncer
     }
 
     private void Sync(SqliteCommand checkpoint)
+    {
+        try
+        {
+            // A commit is durable once its frames of the log are on the disk; the log's own sync makes them so.
+            long length;
+            using (var log = new FileStream(path + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+            {
+                log.Flush(flushToDisk: true);
+                length = log.Length;
+            }
+            if (length > logLimit) checkpoint.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No log file to sync (or none this thread may open): folding whatever there is into the file syncs it instead.
+            Checkpoint(checkpoint);
+        }
+    }
+
+    private static void Checkpoint(SqliteCommand checkpoint)
     {
         try
         {

@@ -83,6 +83,16 @@ public sealed class DesktopServices : IDisposable
         return Path.Combine(home, ".local", "share", "ormek");
     }
 
+    /// <summary>The cache folder for generated art: $XDG_CACHE_HOME/ormek, else ~/.cache/ormek, as a full path.</summary>
+    public static string ResolveCacheDir()
+    {
+        // A relative XDG_CACHE_HOME is to be ignored, as the base directory rules say.
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ormek");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "ormek");
+    }
+
     /// <summary>Makes the data folder if needed; false with the reason when it cannot be made.</summary>
     public static bool EnsureDataDir(string dir, out string error)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
+using Ormek.Services.art;
 using Raylib_cs;
 
 namespace Ormek.Desktop.desktop;
@@ -154,6 +155,8 @@ public sealed class RaylibHost
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
+        // Art drawn in an earlier launch of this build is read from the cache folder instead of drawn again.
+        SharedArt.store = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
         // The screen size is corrected to the window's drawable size before the first step.
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,
@@ -207,8 +210,11 @@ public sealed class RaylibHost
             }
             shownDigest = digest;
             shownFrame = frame;
+            // Clearing the back buffer waits until the rasteriser has let go of it: that wait is the machine's, not ours.
+            stats?.RasterWaitBegins();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
+            stats?.RasterWaitEnds();
             world.Draw(engine, width, height);
             ui.Draw(engine);
             if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);

@@ -3,6 +3,8 @@ namespace Ormek.platform;
 /// <summary>
 /// RGBA pixels in managed memory, readable and writable by pixel. Row 0 is the top row of the image.
 /// <see cref="Apply"/> bumps <see cref="version"/>, which tells the host to upload the pixels again.
+/// A texture whose pixels are kept elsewhere too (the art cache on disk) may let them go from managed memory; they
+/// are read back the next time anything asks for them.
 /// </summary>
 public sealed class Texture
 {
@@ -11,8 +13,11 @@ public sealed class Texture
     public readonly int id = Interlocked.Increment(ref nextId);
     public readonly int width;
     public readonly int height;
-    public readonly Color32[] pixels;
     public string name;
+
+    private Color32[]? held;
+    private Func<Color32[]>? readBack;
+    private readonly object gate = new();
 
     /// <summary>Counts the changes applied; the host compares it with what it uploaded.</summary>
     public int version { get; private set; }
@@ -23,7 +28,60 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new Color32[width * height];
+        held = new Color32[width * height];
+    }
+
+    /// <summary>
+    /// A texture whose pixels are kept elsewhere: <paramref name="readBack"/> gives them (exactly
+    /// <paramref name="width"/> × <paramref name="height"/>) the first time they are asked for.
+    /// </summary>
+    public Texture(int width, int height, string name, Func<Color32[]> readBack)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one pixel");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        this.readBack = readBack;
+    }
+
+    /// <summary>The pixels, read back first when they were let go.</summary>
+    public Color32[] pixels => held ?? ReadBack();
+
+    /// <summary>The key of shared art this texture is (the same in every launch), or null for a texture of its own.</summary>
+    public string? artKey { get; internal set; }
+
+    /// <summary>Whether the pixels are kept elsewhere too, so that <see cref="LetPixelsGo"/> lets them go.</summary>
+    public bool keptElsewhere => readBack != null;
+
+    /// <summary>Whether the pixels are in managed memory now.</summary>
+    public bool pixelsHeld => held != null;
+
+    /// <summary>
+    /// Tells the texture where its pixels are kept besides, so it may let them go: only for art that never changes
+    /// again, since changes made after this are lost when the pixels are let go.
+    /// </summary>
+    public void KeptElsewhere(Func<Color32[]> readBack)
+    {
+        lock (gate) this.readBack = readBack;
+    }
+
+    /// <summary>Lets the pixels go from managed memory when they are kept elsewhere; otherwise does nothing.</summary>
+    public void LetPixelsGo()
+    {
+        lock (gate)
+            if (readBack != null) held = null;
+    }
+
+    private Color32[] ReadBack()
+    {
+        lock (gate)
+        {
+            if (held != null) return held;
+            var p = readBack!();
+            if (p.Length != width * height) throw new InvalidOperationException($"texture '{name}' read back {p.Length} pixels for {width} × {height}");
+            held = p;
+            return p;
+        }
     }
 
     public Color32 GetPixel(int x, int y) => pixels[y * width + x];

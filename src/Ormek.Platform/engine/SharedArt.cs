@@ -3,6 +3,8 @@ namespace Ormek.platform;
 /// <summary>
 /// Generated art and sound that every build of a scene in the process shares: drawn once (on whichever thread asks
 /// first, a prefetch worker or the build), then handed out again. What is kept here is never changed once made.
+/// With a <see cref="store"/>, a texture is read from it instead of drawn when it is there, written to it when drawn,
+/// and in both cases lets its pixels go from managed memory: they are read back from the store when next asked for.
 /// </summary>
 public static class SharedArt
 {
@@ -13,15 +15,23 @@ public static class SharedArt
     // own, since making art holds the gate for a while and the host's look at this list must never wait for that.
     private static readonly List<Texture> expected = new();
 
-    /// <summary>The thing under <paramref name="key"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
-    public static T Get<T>(string key, Func<T> make) where T : class
+    /// <summary>Where textures are kept between launches; set by the host before any art is drawn, null for none.</summary>
+    public static IArtStore? store;
+
+    /// <summary>
+    /// The thing under <paramref name="key"/>, made by <paramref name="make"/> the first time it is asked for. A key
+    /// that names its art the same way in every launch may have <paramref name="keep"/> (the default): a texture under
+    /// it then goes through the <see cref="store"/>.
+    /// </summary>
+    public static T Get<T>(string key, Func<T> make, bool keep = true) where T : class
     {
         lock (gate)
         {
             if (made.TryGetValue(key, out var o)) return (T)o;
-            var t = make();
+            T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Stored(s, key, draw) : make();
+            if (keep && t is Texture texture) texture.artKey = key;
             made[key] = t;
-            if (t is Texture texture) textures.Add(texture);
+            if (t is Texture shared) textures.Add(shared);
             return t;
         }
     }
@@ -46,5 +56,36 @@ public static class SharedArt
         {
             for (; seen < expected.Count; seen++) into.Add(expected[seen]);
         }
+    }
+
+    /// <summary>
+    /// The texture under <paramref name="key"/> in <paramref name="s"/>, its pixels left there until first read; or, when
+    /// the store has none to use, drawn by <paramref name="draw"/> and written there, its pixels let go once written.
+    /// </summary>
+    public static Texture Stored(IArtStore s, string key, Func<Texture> draw)
+    {
+        if (s.TryRead(key, out int width, out int height, out _))
+            return new Texture(width, height, key, () => ReadBack(s, key, draw, width, height));
+        var t = draw();
+        if (s.Write(key, t))
+        {
+            t.KeptElsewhere(() => ReadBack(s, key, draw, t.width, t.height));
+            t.LetPixelsGo();
+        }
+        return t;
+    }
+
+    /// <summary>The stored pixels again; when the file went missing or bad since, the art is drawn anew (and stored again).</summary>
+    private static Color32[] ReadBack(IArtStore s, string key, Func<Texture> draw, int width, int height)
+    {
+        if (s.TryRead(key, out int w, out int h, out var pixels) && w == width && h == height) return pixels;
+        var t = draw();
+        if (t.width != width || t.height != height)
+        {
+            Log.Warn($"art '{key}' is now drawn at {t.width} × {t.height}, not the stored {width} × {height}: left blank");
+            return new Color32[width * height];
+        }
+        s.Write(key, t);
+        return t.pixels;
     }
 }

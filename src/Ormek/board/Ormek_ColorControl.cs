@@ -66,13 +66,14 @@ public sealed class Ormek_ColorControl : Behaviour
                 // Shared by every build of the process (and drawn ahead by the main scene's prefetch): a variant never changes.
                 var source = spriteTexs[i];
                 float level = j / (float)preload;
-                var tex = SharedArt.Get($"grey {source.id} {j}/{preload} {width}x{height}", () =>
+                // Named by its source's art key where there is one, so the cache folder finds it again in a later launch.
+                var tex = SharedArt.Get($"grey {source.artKey ?? "#" + source.id} {j}/{preload} {width}x{height}", () =>
                 {
                     var t = new Texture(width, height, $"{source.name} grey {j}/{preload}");
                     BlendToGray(source, t, level);
                     t.Apply();
                     return t;
-                });
+                }, keep: source.artKey != null);
                 variants[j] = Sprite.Whole(tex, pixelsPerUnit);
             }
             preloadSprite[i] = variants;

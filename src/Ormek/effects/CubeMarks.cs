@@ -86,13 +86,13 @@ public sealed class CubeMarks : Behaviour
             for (int j = 0; j < variants.Length; j++)
             {
                 float level = j / (float)colorControl.preload;
-                var grey = SharedArt.Get($"grey {tex.id} {j}/{colorControl.preload} {size}x{size}", () =>
+                var grey = SharedArt.Get($"grey {tex.artKey ?? "#" + tex.id} {j}/{colorControl.preload} {size}x{size}", () =>
                 {
                     var t = new Texture(size, size, $"{tex.name} grey {j}/{colorControl.preload}");
                     Ormek_ColorControl.BlendToGray(tex, t, level);
                     t.Apply();
                     return t;
-                });
+                }, keep: tex.artKey != null);
                 variants[j] = Sprite.Whole(grey, plain.pixelsPerUnit);
             }
             greys[1][i] = variants;

@@ -24,8 +24,7 @@ public static class UiKit
     private static readonly Dictionary<string, Sprite> art = new();
     private static readonly object artLock = new();
 
-    // The texture itself is shared art too, so that the host can put it on the card before the first frame that shows it.
-    private static Sprite Cached(string key, Func<Texture> draw) => CachedSprite(key, () => Sprite.Whole(SharedArt.Get("ui " + key, draw), 1f));
+    private static Sprite Cached(string key, Func<Texture> draw) => CachedSprite(key, () => Sprite.Whole(SharedArt.Get("kit " + key, draw), 1f));
 
     private static Sprite CachedSprite(string key, Func<Sprite> make)
     {

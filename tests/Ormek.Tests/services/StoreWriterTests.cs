@@ -14,10 +14,12 @@ public sealed class StoreWriterTests : IDisposable
         copy.Dispose();
     }
 
-    /// <summary>The database file alone, without its log: what a power cut would leave of writes not yet synced into it.</summary>
-    private int ReadFileAlone(string key)
+    /// <summary>What another store reads from copies of the database file and, when <paramref name="withLog"/>, its log.</summary>
+    private int ReadCopy(string key, bool withLog)
     {
-        File.Copy(folder[SqlitePreferenceStore.FileName], copy[SqlitePreferenceStore.FileName]);
+        var file = SqlitePreferenceStore.FileName;
+        File.Copy(folder[file], copy[file]);
+        if (withLog && File.Exists(folder[file + "-wal"])) File.Copy(folder[file + "-wal"], copy[file + "-wal"]);
         using var store = SqlitePreferenceStore.Open(copy.path);
         return store.GetInt(key, fallback: -1);
     }
@@ -25,15 +27,33 @@ public sealed class StoreWriterTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheWriterThreadOrTheCloseSyncsEveryWriteIntoTheFileInOrder(bool flushInsteadOfClose)
+    public void TheWriterThreadOrTheCloseSyncsEveryWriteInOrder(bool flushInsteadOfClose)
     {
         var store = SqlitePreferenceStore.Open(folder.path);
         for (int i = 1; i <= 20; i++) store.SetInt("best", i);
         if (flushInsteadOfClose) store.Flush();
         else store.Dispose();
 
-        Assert.Equal(20, ReadFileAlone("best"));
+        // The close folds the log into the file; until then the synced log holds the writes.
+        Assert.Equal(20, ReadCopy("best", withLog: flushInsteadOfClose));
         store.Dispose();
+    }
+
+    [Fact]
+    public void TheLogIsFoldedIntoTheFileOnlyOnceItOutgrowsItsLimit()
+    {
+        using (var small = new SqlitePreferenceStore(folder[SqlitePreferenceStore.FileName], logLimit: 1 << 30))
+        {
+            small.SetInt("best", 7);
+            small.Flush();
+            Assert.Equal(-1, ReadCopy("best", withLog: false));
+        }
+        File.Delete(copy[SqlitePreferenceStore.FileName]);
+
+        using var store = new SqlitePreferenceStore(folder[SqlitePreferenceStore.FileName], logLimit: 1);
+        for (int i = 1; i <= 20; i++) store.SetInt("best", i);
+        store.Flush();
+        Assert.Equal(20, ReadCopy("best", withLog: false));
     }
 
     [Fact]
