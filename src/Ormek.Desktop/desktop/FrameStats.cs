@@ -15,7 +15,7 @@ public sealed class FrameStats
     private readonly double[] own;
     private readonly double[] interval;
     private int count;
-    private long frameStart, stepEnd, ownEnd, previousEnd, alloc0, wall0;
+    private long frameStart, stepEnd, ownEnd, waitStart, waitTicks, previousEnd, alloc0, wall0;
     private TimeSpan cpu0;
     private long firstFrameNs;
     private double worstOwnBefore;
@@ -53,10 +53,17 @@ public sealed class FrameStats
         }
         frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
+        waitTicks = 0;
     }
 
     /// <summary>Called once the game's step of the frame is done (the drawing follows).</summary>
     public void StepDone() => stepEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>Called before a call that waits for the rasteriser (clearing the back buffer); the wait is not own work.</summary>
+    public void RasterWaitBegins() => waitStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Called after the call that waited for the rasteriser.</summary>
+    public void RasterWaitEnds() => waitTicks += Stopwatch.GetTimestamp() - waitStart;
 
     /// <summary>Called once the frame's draw calls are issued, before the buffers are presented.</summary>
     public void OwnWorkDone() => ownEnd = Stopwatch.GetTimestamp();
@@ -66,7 +73,7 @@ public sealed class FrameStats
     {
         long end = Stopwatch.GetTimestamp();
         if (firstFrameNs == 0) firstFrameNs = end * (1_000_000_000L / Stopwatch.Frequency);
-        double ownMs = (ownEnd - frameStart) * 1000.0 / Stopwatch.Frequency;
+        double ownMs = (ownEnd - frameStart - waitTicks) * 1000.0 / Stopwatch.Frequency;
         // The first frame belongs to the start, measured as the time to the first presented frame.
         if (frame > 1 && ownMs > 2.0)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -6,6 +7,8 @@ namespace Ormek.Desktop.desktop;
 public static class MipChain
 {
     /// <summary>Writes the chain of <paramref name="pixels"/> (<paramref name="width"/> × <paramref name="height"/>) into <paramref name="chain"/>, growing it when short; returns the number of levels.</summary>
+    // Compiled at its best from the first call: its loops would otherwise be compiled again halfway through a long chain, in a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Build(ReadOnlySpan<Color32> pixels, int width, int height, ref Color32[] chain)
     {
         int total = 0, levels = 0;

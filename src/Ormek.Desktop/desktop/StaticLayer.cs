@@ -49,14 +49,32 @@ public sealed class StaticLayer : IDisposable
         return pending.AsSpan(0, pendingCount).SequenceEqual(drawn.AsSpan(0, drawnCount));
     }
 
+    /// <summary>
+    /// Makes the picture's target at <paramref name="width"/> × <paramref name="height"/> and clears it once, ahead of its
+    /// first drawing (the card's first touch of a new target is the slow part); what it holds is drawn when first needed.
+    /// </summary>
+    public void Prepare(int width, int height, Color clear)
+    {
+        if (width <= 0 || height <= 0 || Fits(width, height)) return;
+        Resize(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+        Raylib.EndTextureMode();
+    }
+
+    private bool Fits(int width, int height) => target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+
+    private void Resize(int width, int height)
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        valid = false;
+    }
+
     /// <summary>Starts drawing the picture anew, at <paramref name="width"/> × <paramref name="height"/>, cleared to <paramref name="clear"/>.</summary>
     public void BeginRedraw(int width, int height, Color clear)
     {
-        if (target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
-        }
+        if (!Fits(width, height)) Resize(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         // Colours blend as on the screen, while the alpha adds up to cover: the picture stays opaque everywhere.

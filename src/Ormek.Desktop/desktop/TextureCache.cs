@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Ormek.platform;
 
@@ -21,6 +22,8 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<int, Entry> entries = new();
     private Color32[] chain = [];
     private int frame;
+    private readonly List<Ormek.platform.Texture> ahead = new();
+    private int sharedSeen, aheadNext;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -67,6 +70,21 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads the shared art announced since the last call (what the next scene shows first, drawn on a worker while the
+    /// loading screen holds) until the clock reads <paramref name="deadline"/> (a <see cref="Stopwatch"/> time stamp), so the
+    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
+    /// uploads changes, never what is drawn.
+    /// </summary>
+    public void UploadAhead(long deadline)
+    {
+        SharedArt.TakeExpected(ref sharedSeen, ahead);
+        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline) Get(ahead[aheadNext++]);
+        if (aheadNext < ahead.Count) return;
+        ahead.Clear();
+        aheadNext = 0;
     }
 
     /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card.</summary>

@@ -49,6 +49,16 @@ public abstract class Behaviour
     /// <summary>Starts a time-sliced task; its first step runs inside this call. Returns null if the object is inactive.</summary>
     public GameTask? StartTask(IEnumerator routine) => engine.StartTask(this, routine);
 
+    /// <summary>
+    /// Starts a task as <see cref="StartTask(IEnumerator)"/> does, in the handle <paramref name="reuse"/> when that is an
+    /// ended or stopped task of this component, so that starting makes nothing new; otherwise in a new handle. Pass
+    /// only a handle this component keeps for itself: whoever still holds it sees the new task.
+    /// </summary>
+    public GameTask? StartTask(IEnumerator routine, GameTask? reuse) => engine.StartTask(this, routine, reuse);
+
+    /// <summary>A handle of this component that has run nothing, for <see cref="StartTask(IEnumerator, GameTask)"/> to fill.</summary>
+    public GameTask NewTaskHandle() => new(this);
+
     /// <summary>Stops a task of this component; a null or finished handle is ignored.</summary>
     public void StopTask(GameTask? task) { if (task != null && task.owner == this) task.Stop(); }
 

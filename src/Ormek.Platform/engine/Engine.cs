@@ -273,14 +273,24 @@ public sealed class Engine
         if (o.destroyed) compactBehaviours = true;
     }
 
-    internal GameTask? StartTask(Behaviour owner, IEnumerator routine)
+    internal GameTask? StartTask(Behaviour owner, IEnumerator routine, GameTask? reuse = null)
     {
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"task of {owner.GetType().Name} not started: '{owner.gameObject.name}' is inactive");
             return null;
         }
-        var t = new GameTask(owner, routine);
+        // An ended handle is as good as a new one: it goes to the end of the list, as a new one does; where it still
+        // stands in the list, a stand-in that never runs takes its place.
+        GameTask t;
+        if (reuse is { isRunning: false, stepping: false } && reuse.owner == owner)
+        {
+            if (reuse.scheduled) tasks[tasks.IndexOf(reuse)] = GameTask.standIn;
+            t = reuse;
+            t.Restart(routine);
+        }
+        else t = new GameTask(owner, routine);
+        t.scheduled = true;
         tasks.Add(t);
         t.Step(this);
         return t;
@@ -318,6 +328,7 @@ public sealed class Engine
         {
             var t = tasks[i];
             if (t.isRunning) tasks[w++] = t;
+            else t.scheduled = false;
         }
         tasks.RemoveRange(w, tasks.Count - w);
     }

@@ -14,6 +14,8 @@ public sealed class GameTask
     internal bool waitRealtime;
     internal bool waitTimed;
     internal int lastStepFrame;
+    // True while the engine's task list holds this handle; it leaves the list in the compaction after it ends.
+    internal bool scheduled;
 
     /// <summary>False once the task has finished or was stopped.</summary>
     public bool isRunning { get; private set; } = true;
@@ -24,10 +26,43 @@ public sealed class GameTask
         top = routine;
     }
 
+    /// <summary>A handle that has run nothing.</summary>
+    internal GameTask(Behaviour owner)
+    {
+        this.owner = owner;
+        isRunning = false;
+    }
+
+    /// <summary>Takes the list place of a restarted handle, so that the list keeps its order and length until the next compaction.</summary>
+    internal static readonly GameTask standIn = new(null!);
+
     internal void Stop() => isRunning = false;
+
+    /// <summary>Makes an ended handle that has left the scheduler run <paramref name="routine"/> as a new task would.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        top = routine;
+        below?.Clear();
+        resumeAt = 0;
+        waitRealtime = false;
+        waitTimed = false;
+        lastStepFrame = 0;
+        isRunning = true;
+    }
+
+    // True while the routine runs, when the handle must not be restarted under it.
+    internal bool stepping;
 
     /// <summary>Runs the task up to its next yield; returns false when it has ended.</summary>
     internal bool Step(Engine engine)
+    {
+        stepping = true;
+        bool more = StepRoutine(engine);
+        stepping = false;
+        return more;
+    }
+
+    private bool StepRoutine(Engine engine)
     {
         lastStepFrame = engine.time.frameCount;
         while (isRunning && top != null)

@@ -25,6 +25,32 @@ public sealed class Tween
     internal Vector3 fromScale, toScale;
     internal float fromValue, toValue;
     internal int createdFrame;
+    // True while the tweener's list holds this handle; it leaves the list in the step after it ends.
+    internal bool listed;
+
+    /// <summary>Takes the list place of a renewed handle, so that the list keeps its order and length until the next step.</summary>
+    internal static readonly Tween standIn = new() { isActive = false };
+
+    /// <summary>Puts an ended handle back as a new one of <paramref name="k"/>.</summary>
+    internal void Renew(Kind k, float length, int frame)
+    {
+        kind = k;
+        duration = length;
+        elapsed = 0f;
+        unscaled = false;
+        loops = 1;
+        loopsDone = 0;
+        pingPong = false;
+        ease = Curves.EaseOut;
+        onComplete = null;
+        target = null;
+        alphaTarget = null;
+        setter = null;
+        fromScale = toScale = default;
+        fromValue = toValue = 0f;
+        createdFrame = frame;
+        isActive = true;
+    }
 
     /// <summary>False once the tween completed or was killed.</summary>
     public bool isActive { get; internal set; } = true;

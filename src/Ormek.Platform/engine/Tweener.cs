@@ -19,6 +19,18 @@ public sealed class Tweener
         return t;
     }
 
+    /// <summary>
+    /// <see cref="DelayedCall(float, Action, bool)"/> in the handle <paramref name="reuse"/> when that is an ended or
+    /// killed tween, so that the call makes nothing new; otherwise in a new handle. Pass only a handle the caller keeps
+    /// for itself: whoever still holds it sees the new call.
+    /// </summary>
+    public Tween DelayedCall(float seconds, Action callback, Tween? reuse)
+    {
+        var t = Make(Tween.Kind.Delay, seconds, reuse);
+        t.onComplete = callback;
+        return t;
+    }
+
     /// <summary>Tweens the local scale of <paramref name="target"/> from its current value to <paramref name="to"/>.</summary>
     public Tween ScaleTo(SceneObject target, Vector3 to, float duration)
     {
@@ -60,9 +72,19 @@ public sealed class Tweener
         get { int c = 0; foreach (var t in active) if (t.isActive) c++; return c; }
     }
 
-    private Tween Make(Tween.Kind kind, float duration)
+    private Tween Make(Tween.Kind kind, float duration, Tween? reuse = null)
     {
-        var t = new Tween { kind = kind, duration = Math.Max(0f, duration), createdFrame = engine.time.frameCount };
+        Tween t;
+        if (reuse is { isActive: false })
+        {
+            // It goes to the end of the list, as a new one does; where it still stands in the list, a stand-in that
+            // never runs takes its place.
+            if (reuse.listed) active[active.IndexOf(reuse)] = Tween.standIn;
+            t = reuse;
+            t.Renew(kind, Math.Max(0f, duration), engine.time.frameCount);
+        }
+        else t = new Tween { kind = kind, duration = Math.Max(0f, duration), createdFrame = engine.time.frameCount };
+        t.listed = true;
         active.Add(t);
         return t;
     }
@@ -83,6 +105,7 @@ public sealed class Tweener
         {
             var t = active[i];
             if (t.isActive) active[w++] = t;
+            else t.listed = false;
         }
         active.RemoveRange(w, active.Count - w);
     }

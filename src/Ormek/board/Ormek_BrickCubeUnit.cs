@@ -38,6 +38,9 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
 
     protected override void Awake()
     {
+        // Made with the cube, so that its drops make nothing new, the first one included.
+        dropRoutine = new DropRoutine(this);
+        dropTask = NewTaskHandle();
         render ??= gameObject.GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
         shadowRender = shadowDropBlock?.GetComponent<SpriteRenderer>();
     }
@@ -79,7 +82,14 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
         gameObject.position2 = pos + scale * new Vector2(indexCol - center.X, indexRow - center.Y);
 
     /// <summary>Glides the cube from <paramref name="start"/> to <paramref name="target"/> over <paramref name="duration"/> seconds while it grows to scale 1.</summary>
-    public GameTask? DropDown(Vector2 start, Vector2 target, float duration) => StartTask(DropDownRoutine(start, target, duration));
+    public GameTask? DropDown(Vector2 start, Vector2 target, float duration)
+    {
+        // The cube's own routine and handle serve every drop; only a drop begun while another still runs needs new ones.
+        if (dropTask is { isRunning: true }) return StartTask(new DropRoutine(this).Begin(start, target, duration));
+        dropRoutine ??= new DropRoutine(this);
+        dropTask = StartTask(dropRoutine.Begin(start, target, duration), dropTask);
+        return dropTask;
+    }
 
     /// <summary>Shrinks and spins the cube away, then returns it to the cube pool.</summary>
     public void EffectHideBlock()
@@ -93,19 +103,43 @@ public sealed class Ormek_BrickCubeUnit : Behaviour
 
     public void SetShadowDropBlock(bool show) => shadowDropBlock?.SetActive(show);
 
-    private IEnumerator DropDownRoutine(Vector2 start, Vector2 target, float d)
+    private DropRoutine? dropRoutine;
+    private GameTask? dropTask;
+
+    /// <summary>The drop glide, one step a frame: along the way to the target while growing to scale 1, then there.</summary>
+    private sealed class DropRoutine(Ormek_BrickCubeUnit cube) : IEnumerator
     {
-        float timer = 0f;
-        while (timer < d)
+        private Vector2 start, target;
+        private float d, timer;
+
+        public DropRoutine Begin(Vector2 from, Vector2 to, float duration)
         {
-            timer += time.deltaTime;
-            float f = timer / d;
-            gameObject.position2 = Mathx.Lerp(start, target, f);
-            SetUniformScale(Mathx.Lerp(gameObject.localScale.X, 1f, f));
-            yield return null;
+            start = from;
+            target = to;
+            d = duration;
+            timer = 0f;
+            return this;
         }
-        gameObject.position2 = target;
-        SetUniformScale(1f);
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var o = cube.gameObject;
+            if (timer < d)
+            {
+                timer += cube.time.deltaTime;
+                float f = timer / d;
+                o.position2 = Mathx.Lerp(start, target, f);
+                cube.SetUniformScale(Mathx.Lerp(o.localScale.X, 1f, f));
+                return true;
+            }
+            o.position2 = target;
+            cube.SetUniformScale(1f);
+            return false;
+        }
+
+        public void Reset() => timer = 0f;
     }
 
     // The hide effect runs in the cube's own frame hook rather than as a task, so that a clear wave hiding a

@@ -10,8 +10,8 @@ public sealed partial class Ormek_Grid
     private readonly List<int> deletedCols = new();
     private readonly List<Ormek_BrickCubeUnit> clearedCubes = new();
 
-    // Lists of finished waves, reused by the next clears.
-    private readonly Stack<List<unitWait>> freeWaves = new();
+    // Finished waves with their lists and task handles, reused by the next clears.
+    private readonly Stack<ClearWave> freeWaves = new();
 
     /// <summary>Told after a drop that cleared lines, with their number; the cubes and the centre are in <see cref="lastCleared"/> and <see cref="lastClearCentre"/>.</summary>
     public event Action<int>? linesCleared;
@@ -88,12 +88,12 @@ public sealed partial class Ormek_Grid
             r0 = newCubes[k].row;
             break;
         }
-        var up = TakeWaveList();
-        for (int r = r0; r < numberRow; r++) TakeCell(r, col, newCubes, up);
-        var down = TakeWaveList();
-        for (int r = r0 - 1; r >= 0; r--) TakeCell(r, col, newCubes, down);
-        StartTask(ClearWave(up));
-        StartTask(ClearWave(down));
+        var up = TakeWave();
+        for (int r = r0; r < numberRow; r++) TakeCell(r, col, newCubes, up.cubes);
+        var down = TakeWave();
+        for (int r = r0 - 1; r >= 0; r--) TakeCell(r, col, newCubes, down.cubes);
+        up.Start();
+        down.Start();
     }
 
     private void ClearRow(int row, List<Ormek_BrickCubeUnit> newCubes)
@@ -105,12 +105,12 @@ public sealed partial class Ormek_Grid
             c0 = newCubes[k].col;
             break;
         }
-        var right = TakeWaveList();
-        for (int c = c0; c < numberCol; c++) TakeCell(row, c, newCubes, right);
-        var left = TakeWaveList();
-        for (int c = c0 - 1; c >= 0; c--) TakeCell(row, c, newCubes, left);
-        StartTask(ClearWave(right));
-        StartTask(ClearWave(left));
+        var right = TakeWave();
+        for (int c = c0; c < numberCol; c++) TakeCell(row, c, newCubes, right.cubes);
+        var left = TakeWave();
+        for (int c = c0 - 1; c >= 0; c--) TakeCell(row, c, newCubes, left.cubes);
+        right.Start();
+        left.Start();
     }
 
     private void TakeCell(int r, int c, List<Ormek_BrickCubeUnit> newCubes, List<unitWait> wave)
@@ -123,21 +123,60 @@ public sealed partial class Ormek_Grid
         grid[r, c] = null;
     }
 
-    /// <summary>Hides a wave's cubes in order after <see cref="waitDelete"/>: the dropped cubes at once, each older cube one <see cref="waitPerUnit"/> after the one before.</summary>
-    private IEnumerator ClearWave(List<unitWait> wave)
+    /// <summary>
+    /// A wave that hides its cubes in order after <see cref="waitDelete"/>: the dropped cubes at once, each older cube
+    /// one <see cref="waitPerUnit"/> after the one before; a task of the board, back among the free waves once done.
+    /// </summary>
+    private sealed class ClearWave(Ormek_Grid grid, int capacity) : IEnumerator
     {
-        yield return Wait.Seconds(waitDelete);
-        for (int i = 0; i < wave.Count; i++)
+        public readonly List<unitWait> cubes = new(capacity);
+        private GameTask? task;
+        // 0 before the first wait, 1 at cube i not yet waited for, 2 at cube i after its wait.
+        private int state;
+        private int i;
+
+        public object? Current { get; private set; }
+
+        public void Start()
         {
-            var entry = wave[i];
-            if (entry.isWait) yield return Wait.Seconds(waitPerUnit);
-            entry.unit.EffectHideBlock();
+            state = 0;
+            i = 0;
+            task = grid.StartTask(this, task);
         }
-        wave.Clear();
-        freeWaves.Push(wave);
+
+        public bool MoveNext()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                Current = Wait.Seconds(grid.waitDelete);
+                return true;
+            }
+            if (state == 2)
+            {
+                cubes[i++].unit.EffectHideBlock();
+                state = 1;
+            }
+            for (; i < cubes.Count; i++)
+            {
+                if (cubes[i].isWait)
+                {
+                    state = 2;
+                    Current = Wait.Seconds(grid.waitPerUnit);
+                    return true;
+                }
+                cubes[i].unit.EffectHideBlock();
+            }
+            Current = null;
+            cubes.Clear();
+            grid.freeWaves.Push(this);
+            return false;
+        }
+
+        public void Reset() => state = 0;
     }
 
-    private List<unitWait> TakeWaveList() => freeWaves.Count > 0 ? freeWaves.Pop() : new List<unitWait>(Math.Max(numberRow, numberCol));
+    private ClearWave TakeWave() => freeWaves.Count > 0 ? freeWaves.Pop() : new ClearWave(this, Math.Max(numberRow, numberCol));
 
     private void TellCleared(int lines)
     {

@@ -53,12 +53,37 @@ public sealed class Ormek_NextViewer : Behaviour
 
     private GameTask? lightAnim;
 
+    // Kept for every deal and game over, so that neither makes anything new.
+    private readonly DealRoutine dealRoutine;
+    private readonly LightRoutine lightRoutine;
+    private List<Ormek_BrickCubeUnit>? givenUp;
+
+    /// <summary><see cref="ShowAllBlock"/> as a callback made once.</summary>
+    public readonly Action showAllBlockStep;
+
+    public Ormek_NextViewer()
+    {
+        dealRoutine = new DealRoutine(this);
+        lightRoutine = new LightRoutine(this);
+        showAllBlockStep = ShowAllBlock;
+    }
+
     protected override void Awake() => normalPos = gameObject.position2;
+
+    /// <summary>The list this slot held before a piece was handed to it in another list, emptied, for the dealer to use again; null when there is none.</summary>
+    public List<Ormek_BrickCubeUnit>? TakeGivenUpList()
+    {
+        var l = givenUp;
+        givenUp = null;
+        l?.Clear();
+        return l;
+    }
 
     /// <summary>Takes <paramref name="listUnit"/> as this slot's piece of <paramref name="type"/>, turns it, centres it and slides it in.</summary>
     public void SetPattem(List<Ormek_BrickCubeUnit> listUnit, Types type, int numberRotate)
     {
         myType = type;
+        if (!ReferenceEquals(listBlock, listUnit)) givenUp = listBlock;
         listBlock = listUnit;
         // The square pieces look the same every way round and the long line is dealt flat.
         rotateTime = type is Types.O0 or Types.O1 or Types.I3 ? 0 : numberRotate;
@@ -68,7 +93,7 @@ public sealed class Ormek_NextViewer : Behaviour
         for (int k = 0; k < listBlock.Count; k++) listBlockLocalPos[k] = listBlock[k].gameObject.position2 - normalPos;
         StopTask(ScaleUpAnim);
         isMoving = false;
-        ScaleUpAnim = StartTask(DealIn());
+        ScaleUpAnim = StartTask(dealRoutine.Begin(), ScaleUpAnim);
     }
 
     /// <summary>Centres the piece on the slot by the mean of its cubes' offsets, not by its bounding box.</summary>
@@ -87,28 +112,55 @@ public sealed class Ormek_NextViewer : Behaviour
         for (int k = 0; k < n; k++) listBlock[k].MoveCenterPos(at, center);
     }
 
-    private IEnumerator DealIn()
+    /// <summary>The deal-in, one step a frame: from <see cref="startPos1"/> to <see cref="startPos2"/>, then eased out to the rest position.</summary>
+    private sealed class DealRoutine(Ormek_NextViewer slot) : IEnumerator
     {
-        isMoving = true;
-        float timer = 0f;
-        while (true)
+        // 0 before the first step, 1 in the first phase, 2 in the second.
+        private int phase;
+        private float timer;
+
+        public DealRoutine Begin()
         {
-            timer += time.deltaTime;
-            if (timer >= durationIn) break;
-            PlaceAt(Mathx.Lerp(startPos1, startPos2, ac1(timer / durationIn)));
-            yield return null;
+            phase = 0;
+            return this;
         }
-        // The frame that ends the first phase goes on into the second with the time it has left, so no frame of
-        // the slide stands still at the turn; the two phases together take durationIn + duration as before.
-        timer -= durationIn;
-        while (timer < duration)
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            PlaceAt(Mathx.Lerp(startPos2, normalPos, ac2(timer / duration)));
-            yield return null;
-            timer += time.deltaTime;
+            var v = slot;
+            if (phase == 0)
+            {
+                v.isMoving = true;
+                timer = 0f;
+                phase = 1;
+            }
+            else if (phase == 2) timer += v.time.deltaTime;
+            if (phase == 1)
+            {
+                timer += v.time.deltaTime;
+                if (timer < v.durationIn)
+                {
+                    v.PlaceAt(Mathx.Lerp(v.startPos1, v.startPos2, v.ac1(timer / v.durationIn)));
+                    return true;
+                }
+                // The frame that ends the first phase goes on into the second with the time it has left, so no frame
+                // of the slide stands still at the turn; the two phases together take durationIn + duration.
+                timer -= v.durationIn;
+                phase = 2;
+            }
+            if (timer < v.duration)
+            {
+                v.PlaceAt(Mathx.Lerp(v.startPos2, v.normalPos, v.ac2(timer / v.duration)));
+                return true;
+            }
+            v.PlaceAt(v.normalPos);
+            v.isMoving = false;
+            return false;
         }
-        PlaceAt(normalPos);
-        isMoving = false;
+
+        public void Reset() => phase = 0;
     }
 
     private void PlaceAt(Vector2 p)
@@ -158,7 +210,7 @@ public sealed class Ormek_NextViewer : Behaviour
         isMoving = false;
         var creater = Ormek_MainObjControl.Instant.pattemCreater;
         for (int k = 0; k < listBlock.Count; k++) creater.SetCube(listBlock[k]);
-        listBlock = new List<Ormek_BrickCubeUnit>();
+        listBlock.Clear();
     }
 
     /// <summary>Refreshes <see cref="State.Show"/> and <see cref="State.Hide"/> from whether the piece fits anywhere now.</summary>
@@ -186,19 +238,38 @@ public sealed class Ormek_NextViewer : Behaviour
     public void StartSetLight(float from, float to)
     {
         StopTask(lightAnim);
-        lightAnim = StartTask(SetLightRoutine(from, to));
+        lightAnim = StartTask(lightRoutine.Begin(from, to), lightAnim);
     }
 
-    private IEnumerator SetLightRoutine(float from, float to)
+    /// <summary>The fade of the piece's opacity, one step a frame.</summary>
+    private sealed class LightRoutine(Ormek_NextViewer slot) : IEnumerator
     {
-        float timer = 0f;
-        while (timer < durationLight)
+        private float from, to, timer;
+
+        public LightRoutine Begin(float a, float b)
         {
-            timer += time.deltaTime;
-            SetLight(Mathx.Lerp(from, to, timer / durationLight));
-            yield return null;
+            from = a;
+            to = b;
+            timer = 0f;
+            return this;
         }
-        SetLight(to);
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var v = slot;
+            if (timer < v.durationLight)
+            {
+                timer += v.time.deltaTime;
+                v.SetLight(Mathx.Lerp(from, to, timer / v.durationLight));
+                return true;
+            }
+            v.SetLight(to);
+            return false;
+        }
+
+        public void Reset() => timer = 0f;
     }
 
     /// <summary>Sets the opacity of every cube of the piece.</summary>

@@ -51,9 +51,10 @@ public sealed class Ormek_NextViewerControl : Behaviour
             type0 = table.GetFixedRandomType(score);
             type1 = table.GetFixedRandomType(score);
             type2 = table.GetFixedRandomType(score);
-            listUnit0 = creater.CreatePattem(type0, listView[0].gameObject.position2, listView[0].scale);
-            listUnit1 = creater.CreatePattem(type1, listView[1].gameObject.position2, listView[1].scale);
-            listUnit2 = creater.CreatePattem(type2, listView[2].gameObject.position2, listView[2].scale);
+            // Each attempt fills the lists the last one emptied; the kept deal's lists are the slots' from then on.
+            creater.CreatePattem(type0, listView[0].gameObject.position2, listView[0].scale, listUnit0);
+            creater.CreatePattem(type1, listView[1].gameObject.position2, listView[1].scale, listUnit1);
+            creater.CreatePattem(type2, listView[2].gameObject.position2, listView[2].scale, listUnit2);
             listView[0].SetPattem(listUnit0, type0, engine.random.Range(0, 4));
             listView[1].SetPattem(listUnit1, type1, engine.random.Range(0, 4));
             listView[2].SetPattem(listUnit2, type2, engine.random.Range(0, 4));
@@ -62,9 +63,10 @@ public sealed class Ormek_NextViewerControl : Behaviour
             allSquares = type0 == Types.O2 && type1 == Types.O2 && type2 == Types.O2;
         } while ((!fits || allSquares) && attempts < maxDealAttempts);
         lastDealAttempts = attempts;
-        listUnit0 = new List<Ormek_BrickCubeUnit>();
-        listUnit1 = new List<Ormek_BrickCubeUnit>();
-        listUnit2 = new List<Ormek_BrickCubeUnit>();
+        // The next deal fills the lists the slots gave up for these.
+        listUnit0 = listView[0].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
+        listUnit1 = listView[1].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
+        listUnit2 = listView[2].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
         for (int i = 0; i < listView.Length; i++) listView[i].state = Ormek_NextViewer.State.Show;
         CheckImpossiblePattem();
         if (!fits)

@@ -85,11 +85,13 @@ public sealed class Ormek_PattemCreater : Behaviour
     /// Builds a piece of <paramref name="type"/> in the palette's next colour: each cube stands at
     /// <paramref name="pos"/> plus its offset times <paramref name="scale"/> and is scaled by <paramref name="scale"/>.
     /// </summary>
-    public List<Ormek_BrickCubeUnit> CreatePattem(Types type, Vector2 pos, float scale)
+    public List<Ormek_BrickCubeUnit> CreatePattem(Types type, Vector2 pos, float scale) => CreatePattem(type, pos, scale, new List<Ormek_BrickCubeUnit>(dataInfor[type].Length));
+
+    /// <summary>The same piece, its cubes added to <paramref name="cubes"/> (empty or not) and that list returned.</summary>
+    public List<Ormek_BrickCubeUnit> CreatePattem(Types type, Vector2 pos, float scale, List<Ormek_BrickCubeUnit> cubes)
     {
         var offsets = dataInfor[type];
         var colour = Ormek_MainObjControl.Instant.colorControl.GetRandSpriteData();
-        var cubes = new List<Ormek_BrickCubeUnit>(offsets.Length);
         foreach (var o in offsets)
         {
             int dx = o.R;

@@ -69,6 +69,20 @@ public sealed class Ormek_PlaneView : Behaviour
     private int showSlotIndex = -1;
     private readonly Vec2 lastCell = new();
 
+    // Kept for every pick-up and drop, so that neither makes anything new: the growth and return routines, their
+    // handle, the release timers' handles and callbacks, and the list of a drop's new board cubes.
+    private readonly GrowRoutine growRoutine, returnRoutine;
+    private Tween? releaseTween, showSlotTween;
+    private readonly Action releaseStep;
+    private readonly List<Ormek_BrickCubeUnit> newCubes = new(Ormek_NextViewer.maxCubes);
+
+    public Ormek_PlaneView()
+    {
+        growRoutine = new GrowRoutine(this, back: false);
+        returnRoutine = new GrowRoutine(this, back: true);
+        releaseStep = SetAllBlock;
+    }
+
     protected override void Start() => TakeReferences();
 
     private void TakeReferences()
@@ -106,7 +120,7 @@ public sealed class Ormek_PlaneView : Behaviour
             listBlock.Add(cube);
         }
         StopTask(ScaleUpAnim);
-        ScaleUpAnim = StartTask(PickUpAnim());
+        ScaleUpAnim = StartTask(growRoutine.Begin(), ScaleUpAnim);
         Ormek_MainObjControl.Instant.helpCtr.HideAllBlock();
     }
 
@@ -144,39 +158,60 @@ public sealed class Ormek_PlaneView : Behaviour
         return new Vector2(p.X, p.Y + distanceTouch);
     }
 
-    private IEnumerator PickUpAnim()
+    /// <summary>
+    /// The pick-up (from the slot to the pointer, growing to board size over <see cref="duration"/>) or the return
+    /// (back to the slot, shrinking, in half that time), one step a frame.
+    /// </summary>
+    private sealed class GrowRoutine(Ormek_PlaneView view, bool back) : IEnumerator
     {
-        isScaling = true;
-        float timer = 0f;
-        var a = nextViewerCtr!.listView[selected].gameObject.position2;
-        while (timer < duration && listBlock.Count > 0)
-        {
-            timer += time.deltaTime;
-            float s = Mathx.Lerp(scaleSmall, scale, timer / duration);
-            ScaleBlock(s);
-            SetBlockPos(Mathx.Lerp(a, GetFixedMousePos(), timer / duration), s);
-            yield return null;
-        }
-        SetBlockPos(GetFixedMousePos(), scale);
-        isScaling = false;
-    }
+        private bool begun;
+        private float timer, length;
+        private Vector2 slotPos;
 
-    private IEnumerator ReturnAnim()
-    {
-        isScaling = true;
-        float timer = 0f;
-        var b = nextViewerCtr!.listView[selected].gameObject.position2;
-        float T = duration * 0.5f;
-        while (T > timer && listBlock.Count > 0)
+        public GrowRoutine Begin()
         {
-            timer += time.deltaTime;
-            float s = Mathx.Lerp(scale, scaleSmall, timer / T);
-            ScaleBlock(s);
-            SetBlockPos(Mathx.Lerp(GetFixedMousePos(), b, timer / T), s);
-            yield return null;
+            begun = false;
+            return this;
         }
-        SetBlockPos(b, scaleSmall);
-        isScaling = false;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var v = view;
+            if (!begun)
+            {
+                begun = true;
+                v.isScaling = true;
+                timer = 0f;
+                slotPos = v.nextViewerCtr!.listView[v.selected].gameObject.position2;
+                length = back ? v.duration * 0.5f : v.duration;
+            }
+            if (timer < length && v.listBlock.Count > 0)
+            {
+                timer += v.time.deltaTime;
+                float k = timer / length;
+                if (back)
+                {
+                    float s = Mathx.Lerp(v.scale, v.scaleSmall, k);
+                    v.ScaleBlock(s);
+                    v.SetBlockPos(Mathx.Lerp(v.GetFixedMousePos(), slotPos, k), s);
+                }
+                else
+                {
+                    float s = Mathx.Lerp(v.scaleSmall, v.scale, k);
+                    v.ScaleBlock(s);
+                    v.SetBlockPos(Mathx.Lerp(slotPos, v.GetFixedMousePos(), k), s);
+                }
+                return true;
+            }
+            if (back) v.SetBlockPos(slotPos, v.scaleSmall);
+            else v.SetBlockPos(v.GetFixedMousePos(), v.scale);
+            v.isScaling = false;
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     protected override void Update()
@@ -234,7 +269,7 @@ public sealed class Ormek_PlaneView : Behaviour
     {
         TakeReferences();
         CheckSelectedBlock();
-        releaseTimer = engine.tween.DelayedCall(timeDelaySetAllBlock, SetAllBlock);
+        releaseTimer = releaseTween = engine.tween.DelayedCall(timeDelaySetAllBlock, releaseStep, releaseTween);
         groundView!.HideAllBlock();
         nextViewerCtr!.CheckHelp();
         state = State.Free;
@@ -248,9 +283,9 @@ public sealed class Ormek_PlaneView : Behaviour
         {
             timeDelaySetAllBlock = duration * 0.5f;
             StopTask(ScaleUpAnim);
-            ScaleUpAnim = StartTask(ReturnAnim());
+            ScaleUpAnim = StartTask(returnRoutine.Begin(), ScaleUpAnim);
             showSlotIndex = selected;
-            showSlotTimer = engine.tween.DelayedCall(timeDelaySetAllBlock, slot.ShowAllBlock);
+            showSlotTimer = showSlotTween = engine.tween.DelayedCall(timeDelaySetAllBlock, slot.showAllBlockStep, showSlotTween);
             if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial)
             {
                 Ormek_MainObjControl.Instant.tutorial.StartFinger();
@@ -262,7 +297,7 @@ public sealed class Ormek_PlaneView : Behaviour
         var anchor = listBlock[0];
         float d = Vector2.Distance(anchor.gameObject.position2, new Vector2(cellAcepted.C, cellAcepted.R));
         float g = d / speedMoveDrop;
-        var newCubes = new List<Ormek_BrickCubeUnit>(listBlock.Count);
+        newCubes.Clear();
         for (int k = 0; k < listBlock.Count; k++)
         {
             var dragged = listBlock[k];

@@ -62,24 +62,58 @@ public sealed class Ormek_ScoreCtr : Behaviour
         }
         t.gameObject.position2 = pos;
         t.SetNumber(score, "+");
-        StartTask(Float(t));
+        var f = freeFloats.Count > 0 ? freeFloats.Pop() : new FloatRoutine(this);
+        f.Start(t);
     }
 
-    private IEnumerator Float(TextRenderer text)
+    // Finished rises with their task handles, reused by the next texts.
+    private readonly Stack<FloatRoutine> freeFloats = new();
+
+    /// <summary>One text's rise, one step a frame: up and slowing, fading, popping in; then back to the pool.</summary>
+    private sealed class FloatRoutine(Ormek_ScoreCtr owner) : IEnumerator
     {
-        float t = 0f;
-        var start = text.gameObject.position2;
-        while (t < duration)
+        private TextRenderer? text;
+        private GameTask? task;
+        private Vector2 start;
+        private float t;
+        private bool begun;
+
+        public void Start(TextRenderer shown)
         {
-            t += time.deltaTime;
-            text.gameObject.position2 = new Vector2(start.X, start.Y + speed0 * t + 0.5f * G * t * t);
-            mat.color = Color.Lerp(startColor, endColor, t / duration);
-            text.gameObject.localScale = Vector3.One * Mathx.LerpUnclamped(popFrom, 1f, Mathx.EaseOutBack(t / popTime));
-            yield return null;
+            text = shown;
+            begun = false;
+            task = owner.StartTask(this, task);
         }
-        text.gameObject.localScale = Vector3.One;
-        text.gameObject.SetActive(false);
-        listText.Add(text);
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var c = owner;
+            var o = text!.gameObject;
+            if (!begun)
+            {
+                begun = true;
+                t = 0f;
+                start = o.position2;
+            }
+            if (t < c.duration)
+            {
+                t += c.time.deltaTime;
+                o.position2 = new Vector2(start.X, start.Y + c.speed0 * t + 0.5f * c.G * t * t);
+                c.mat.color = Color.Lerp(c.startColor, c.endColor, t / c.duration);
+                o.localScale = Vector3.One * Mathx.LerpUnclamped(c.popFrom, 1f, Mathx.EaseOutBack(t / c.popTime));
+                return true;
+            }
+            o.localScale = Vector3.One;
+            o.SetActive(false);
+            c.listText.Add(text);
+            text = null;
+            c.freeFloats.Push(this);
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     private TextRenderer MakeText()

@@ -85,7 +85,7 @@ public sealed partial class Ormek_InGameHandler : Behaviour
             StopTask(scoreUp);
             ShowScore(from);
         }
-        scoreUp = StartTask(CountUp(from));
+        scoreUp = StartTask(countUp.Begin(from), scoreUp);
     }
 
     /// <summary>Sets the score of a restored game and shows it without counting.</summary>
@@ -95,30 +95,67 @@ public sealed partial class Ormek_InGameHandler : Behaviour
         ShowScore(value);
     }
 
-    private IEnumerator CountUp(int from)
+    private CountUpRoutine? countUpRoutine;
+    private CountUpRoutine countUp => countUpRoutine ??= new CountUpRoutine(this);
+
+    /// <summary>
+    /// The count-up of the shown score to the total, kept for every drop: after 0.2 s a twelfth of the way every
+    /// 0.08 s, the best following; at the end the best is stored when it grew.
+    /// </summary>
+    private sealed class CountUpRoutine(Ormek_InGameHandler h) : IEnumerator
     {
-        scoreRuning = true;
-        int step = Math.Max(1, (scoreInt - from) / 12);
-        yield return Wait.Seconds(0.2f);
-        while (from < scoreInt)
+        // 0 before the first step, 1 when the next step is the test, 2 after a 0.08 s wait.
+        private int state;
+        private int from, step;
+
+        public CountUpRoutine Begin(int start)
         {
-            yield return Wait.Seconds(0.08f);
-            from = Math.Min(scoreInt, Mathx.SaturatingAdd(from, step));
-            ShowScore(from);
-            if (from > bestInt)
+            from = start;
+            state = 0;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (state == 0)
             {
-                bestInt = from;
-                ShowBest(bestInt);
+                h.scoreRuning = true;
+                step = Math.Max(1, (h.scoreInt - from) / 12);
+                state = 1;
+                Current = Wait.Seconds(0.2f);
+                return true;
             }
+            if (state == 2)
+            {
+                from = Math.Min(h.scoreInt, Mathx.SaturatingAdd(from, step));
+                h.ShowScore(from);
+                if (from > h.bestInt)
+                {
+                    h.bestInt = from;
+                    h.ShowBest(h.bestInt);
+                }
+            }
+            if (from < h.scoreInt)
+            {
+                state = 2;
+                Current = Wait.Seconds(0.08f);
+                return true;
+            }
+            Current = null;
+            h.ShowScore(h.scoreInt);
+            if (h.scoreInt > h.bestInt)
+            {
+                h.bestInt = h.scoreInt;
+                h.ShowBest(h.bestInt);
+            }
+            if (h.bestInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(h.bestInt);
+            h.scoreRuning = false;
+            return false;
         }
-        ShowScore(scoreInt);
-        if (scoreInt > bestInt)
-        {
-            bestInt = scoreInt;
-            ShowBest(bestInt);
-        }
-        if (bestInt > Ormek_Settings.GetBest()) Ormek_Settings.SetBest(bestInt);
-        scoreRuning = false;
+
+        public void Reset() => state = 0;
     }
 
     private void ShowScore(int v)

@@ -252,50 +252,37 @@ public sealed class Ormek_Tutorial : Behaviour, ITutorialGuide
         var rest = start + new Vector2(0.5f, -0.5f);
         while (true)
         {
-            foreach (var _ in Move(rest, start, durationMoveShort)) yield return null;
-            foreach (var _ in Hold(0.1f)) yield return null;
-            foreach (var _ in Scale(normalScale, smallScale)) yield return null;
-            foreach (var _ in Hold(0.1f)) yield return null;
-            foreach (var _ in Move(start, target, durationMoveUp)) yield return null;
-            foreach (var _ in Scale(smallScale, normalScale)) yield return null;
-            foreach (var _ in Hold(0.1f)) yield return null;
-            foreach (var _ in Move(target, rest, durationMoveDown)) yield return null;
-            foreach (var _ in Hold(0.3f)) yield return null;
-        }
-    }
-
-    // The small slack lets 6 frames of 1/60 s complete 0.1 s despite rounding.
-    private IEnumerable<object?> Move(Vector2 from, Vector2 to, float duration)
-    {
-        float timer = 0f;
-        while (timer + 1e-4f < duration)
-        {
-            SetFingerPos(Vector2.Lerp(from, to, Mathx.Clamp01(timer / duration)));
-            yield return null;
-            timer += time.deltaTime;
-        }
-        SetFingerPos(to);
-    }
-
-    private IEnumerable<object?> Scale(Vector3 from, Vector3 to)
-    {
-        float timer = 0f;
-        while (timer + 1e-4f < durationScale)
-        {
-            SetFingerScale(Vector3.Lerp(from, to, Mathx.Clamp01(timer / durationScale)));
-            yield return null;
-            timer += time.deltaTime;
-        }
-        SetFingerScale(to);
-    }
-
-    private IEnumerable<object?> Hold(float seconds)
-    {
-        float timer = 0f;
-        while (timer + 1e-4f < seconds)
-        {
-            yield return null;
-            timer += time.deltaTime;
+            // The nine phases run inside this one routine, not as routines of their own, so a round makes nothing new.
+            for (int phase = 0; phase < 9; phase++)
+            {
+                // 0 approach, 1 hold, 2 press, 3 hold, 4 drag, 5 release, 6 hold, 7 return, 8 rest.
+                bool move = phase is 0 or 4 or 7;
+                bool press = phase is 2 or 5;
+                var from = phase == 0 ? rest : phase == 4 ? start : target;
+                var to = phase == 0 ? start : phase == 4 ? target : rest;
+                var scaleFrom = phase == 2 ? normalScale : smallScale;
+                var scaleTo = phase == 2 ? smallScale : normalScale;
+                float length = phase switch
+                {
+                    0 => durationMoveShort,
+                    4 => durationMoveUp,
+                    7 => durationMoveDown,
+                    2 or 5 => durationScale,
+                    8 => 0.3f,
+                    _ => 0.1f,
+                };
+                // The small slack lets 6 frames of 1/60 s complete 0.1 s despite rounding.
+                float timer = 0f;
+                while (timer + 1e-4f < length)
+                {
+                    if (move) SetFingerPos(Vector2.Lerp(from, to, Mathx.Clamp01(timer / length)));
+                    else if (press) SetFingerScale(Vector3.Lerp(scaleFrom, scaleTo, Mathx.Clamp01(timer / length)));
+                    yield return null;
+                    timer += time.deltaTime;
+                }
+                if (move) SetFingerPos(to);
+                else if (press) SetFingerScale(scaleTo);
+            }
         }
     }
 

@@ -210,6 +210,101 @@ public class EngineTests
         Assert.Equal(0, completed);
     }
 
+    // A restarted handle takes a new task's turn: after every task started before it, whether it ended in an earlier
+    // frame (0), was stopped in this one (1) or is still running (2, which gives a new handle instead).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ARestartedTaskHandleRunsAsANewTaskWouldInItsPlace(int how)
+    {
+        var (host, probe) = NewProbe();
+        var order = new List<string>();
+        var kept = probe.StartTask(Steps(order, "old", how == 0 ? 1 : 1000));
+        host.Step(2);
+        var other = probe.StartTask(Steps(order, "other", 1000));
+        if (how == 1) probe.StopTask(kept);
+        var restarted = probe.StartTask(Steps(order, "new", 1000), kept);
+        order.Clear();
+        host.Step();
+        if (how == 2) Assert.Equal(new[] { "old", "other", "new" }, order);
+        else Assert.Equal(new[] { "other", "new" }, order);
+        Assert.Equal(how < 2, ReferenceEquals(kept, restarted));
+        Assert.True(restarted!.isRunning);
+        Assert.Equal(how == 2 ? 3 : 2, host.engine.runningTaskCount);
+        probe.StopTask(other);
+        probe.StopTask(restarted);
+        host.Step();
+        Assert.Equal(how == 2 ? 1 : 0, host.engine.runningTaskCount);
+
+        static IEnumerator Steps(List<string> order, string name, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                order.Add(name);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void AHandleIsNotRestartedUnderItsOwnRunningRoutine()
+    {
+        var (host, probe) = NewProbe();
+        GameTask? kept = null, started = null;
+        int outer = 0, inner = 0;
+        kept = probe.StartTask(Outer());
+        host.Step(3);
+        Assert.NotSame(kept, started);
+        Assert.NotNull(started);
+        Assert.Equal(1, outer);
+        Assert.Equal(3, inner);
+
+        IEnumerator Outer()
+        {
+            yield return null;
+            outer++;
+            probe.StopTask(kept);
+            started = probe.StartTask(Inner(), kept);
+            yield return null;
+            outer++;
+        }
+
+        IEnumerator Inner()
+        {
+            while (true)
+            {
+                inner++;
+                yield return null;
+            }
+        }
+    }
+
+    // A renewed delayed call fires as a new one would, also when its handle was killed in the same frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARenewedDelayedCallFiresAsANewOne(bool killedThisFrame)
+    {
+        var (host, _) = NewProbe();
+        var tween = host.engine.tween;
+        var fired = new List<string>();
+        var kept = tween.DelayedCall(killedThisFrame ? 10f : 0f, () => fired.Add("old"));
+        host.Step(2);
+        if (killedThisFrame) kept.Kill();
+        tween.DelayedCall(0f, () => fired.Add("other"));
+        var renewed = tween.DelayedCall(2 * host.frameTime, () => fired.Add("new"), kept);
+        Assert.Same(kept, renewed);
+        fired.Clear();
+        host.Step();
+        Assert.Equal(new[] { "other" }, fired);
+        host.Step();
+        Assert.Equal(new[] { "other", "new" }, fired);
+        host.Step(5);
+        Assert.Equal(2, fired.Count);
+        Assert.Equal(0, tween.activeCount);
+    }
+
     [Fact]
     public void WorldTransformComposesParentPositionScaleAndRotation()
     {
