@@ -64,28 +64,30 @@ public static class SharedArt
     /// </summary>
     public static Texture Stored(IArtStore s, string key, Func<Texture> draw)
     {
-        if (s.TryRead(key, out int width, out int height, out _))
-            return new Texture(width, height, key, () => ReadBack(s, key, draw, width, height));
+        if (s.TryFind(key, out int width, out int height))
+            return new Texture(width, height, key, into => ReadBack(s, key, draw, into, width, height));
         var t = draw();
         if (s.Write(key, t))
         {
-            t.KeptElsewhere(() => ReadBack(s, key, draw, t.width, t.height));
+            int w = t.width, h = t.height;
+            t.KeptElsewhere(into => ReadBack(s, key, draw, into, w, h));
             t.LetPixelsGo();
         }
         return t;
     }
 
     /// <summary>The stored pixels again; when the file went missing or bad since, the art is drawn anew (and stored again).</summary>
-    private static Color32[] ReadBack(IArtStore s, string key, Func<Texture> draw, int width, int height)
+    private static void ReadBack(IArtStore s, string key, Func<Texture> draw, Span<Color32> into, int width, int height)
     {
-        if (s.TryRead(key, out int w, out int h, out var pixels) && w == width && h == height) return pixels;
+        if (s.TryRead(key, into)) return;
         var t = draw();
         if (t.width != width || t.height != height)
         {
             Log.Warn($"art '{key}' is now drawn at {t.width} × {t.height}, not the stored {width} × {height}: left blank");
-            return new Color32[width * height];
+            into.Clear();
+            return;
         }
+        t.pixels.CopyTo(into);
         s.Write(key, t);
-        return t.pixels;
     }
 }
