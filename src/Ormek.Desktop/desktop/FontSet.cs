@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
 
 /// <summary>The game's typeface rasterised at a few pixel sizes; text is drawn from the size nearest above the one asked for.</summary>
-public sealed class FontSet : IDisposable
+public sealed partial class FontSet : IDisposable
 {
     public const string FontFile = "assets/fonts/Comfortaa-Bold.ttf";
 
@@ -47,7 +48,13 @@ public sealed class FontSet : IDisposable
                 }
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], glyphPadding, 0);
-                list[i] = new Glyphs(sizes[i], codepoints.Length, (nint)glyphs, (nint)recs, atlas);
+                // Drawing needs only the atlas, the rectangles and the advances: the glyphs' own images go.
+                for (int g = 0; g < codepoints.Length; g++)
+                {
+                    Raylib.UnloadImage(glyphs[g].Image);
+                    glyphs[g].Image = default;
+                }
+                list[i] = new Glyphs(sizes[i], codepoints.Length, (nint)glyphs, (nint)recs, CoverageOnly(atlas, recs, codepoints.Length));
             }
         }
         return list;
@@ -63,7 +70,7 @@ public sealed class FontSet : IDisposable
             for (int i = 0; i < list.Length; i++)
             {
                 var g = rasterised[i];
-                var texture = Raylib.LoadTextureFromImage(g.atlas);
+                var texture = UploadCoverage(g.atlas);
                 Raylib.UnloadImage(g.atlas);
                 list[i] = new Font
                 {
@@ -79,6 +86,72 @@ public sealed class FontSet : IDisposable
         Log.Warn($"font '{Path.Combine(AppContext.BaseDirectory, FontFile)}' missing or unreadable: using the built-in font");
         return new FontSet([Raylib.GetFontDefault()], owned: false);
     }
+
+    /// <summary>
+    /// The atlas as one byte a texel, the glyphs' coverage, down to the rows the glyphs fill: Raylib makes it two bytes
+    /// a texel (white, coverage) and a power of two high. Frees <paramref name="atlas"/>.
+    /// </summary>
+    private static unsafe Image CoverageOnly(Image atlas, Rectangle* recs, int count)
+    {
+        int used = 1;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + glyphPadding);
+        int width = atlas.Width, height = Math.Min(atlas.Height, used);
+        var coverage = (byte*)Raylib.MemAlloc((uint)(width * height));
+        var grayAlpha = (byte*)atlas.Data;
+        for (int i = 0; i < width * height; i++) coverage[i] = grayAlpha[2 * i + 1];
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = coverage, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Uploads a coverage atlas of <see cref="CoverageOnly"/> so it samples as white with the coverage for alpha, as
+    /// Raylib's own two-byte atlas does. Where the channels cannot be routed so, it is widened to the two-byte form first.
+    /// </summary>
+    private static unsafe Texture2D UploadCoverage(Image coverage)
+    {
+        var texture = Raylib.LoadTextureFromImage(coverage);
+        if (texture.Id != 0 && CoverageAsAlpha(texture.Id)) return texture;
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        int n = coverage.Width * coverage.Height;
+        var grayAlpha = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        for (int i = 0; i < n; i++)
+        {
+            grayAlpha[2 * i] = 255;
+            grayAlpha[2 * i + 1] = ((byte*)coverage.Data)[i];
+        }
+        var wide = coverage with { Data = grayAlpha, Format = PixelFormat.UncompressedGrayAlpha };
+        texture = Raylib.LoadTextureFromImage(wide);
+        Raylib.UnloadImage(wide);
+        return texture;
+    }
+
+    private const uint glTexture2D = 0x0DE1;
+    private const int glSwizzleR = 0x8E42, glSwizzleG = 0x8E43, glSwizzleB = 0x8E44, glSwizzleA = 0x8E45, glOne = 1, glRed = 0x1903;
+
+    /// <summary>Routes the one channel of texture <paramref name="id"/> to alpha, with white for the colour; false where OpenGL's entry points cannot be reached.</summary>
+    private static bool CoverageAsAlpha(uint id)
+    {
+        try
+        {
+            glBindTexture(glTexture2D, id);
+            glTexParameteri(glTexture2D, glSwizzleR, glOne);
+            glTexParameteri(glTexture2D, glSwizzleG, glOne);
+            glTexParameteri(glTexture2D, glSwizzleB, glOne);
+            glTexParameteri(glTexture2D, glSwizzleA, glRed);
+            glBindTexture(glTexture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glBindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexParameteri(uint target, int name, int value);
 
     /// <summary>One size's glyphs and atlas image in Raylib's memory, before its upload.</summary>
     public readonly record struct Glyphs(int size, int count, nint glyphs, nint recs, Image atlas)

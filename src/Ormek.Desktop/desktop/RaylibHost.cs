@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ormek.boot;
 using Ormek.platform;
@@ -34,6 +35,9 @@ public sealed class RaylibHost
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
     private FrameStats? stats;
+
+    /// <summary>Own work of a frame after which no art is uploaded ahead in it: a millisecond of the clock.</summary>
+    private static readonly long uploadAheadBudget = Stopwatch.Frequency / 1000;
 
     /// <summary>Frames after which an unchanged picture is drawn again all the same.</summary>
     private const int redrawIdleEvery = 30;
@@ -145,11 +149,17 @@ public sealed class RaylibHost
         // Side by side: the sound card, the store with the outside services, the window's icon; then the engine.
         var audioTask = Task.Run(RaylibAudioDevice.Open);
         var iconTask = Task.Run(DesktopCursor.WindowIcon);
+        // The mipmap maker is compiled here rather than in the first frame that uploads.
+        Color32[] warm = [];
+        MipChain.Build(new Color32[4], 2, 2, ref warm);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
         // Art drawn in an earlier launch of this build is read from the cache folder instead of drawn again.
-        SharedArt.store = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
+        var artCache = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
+        SharedArt.store = artCache;
+        // Art of earlier versions is never read again; it goes, off the start's path.
+        if (artCache != null) Task.Run(artCache.RemoveOtherVersions);
         // The screen size is corrected to the window's drawable size before the first step.
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,
@@ -165,6 +175,7 @@ public sealed class RaylibHost
         for (frame = 1; ; frame++)
         {
             stats?.BeginFrame(frame);
+            long frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose()) return;
             if (frameRate != engine.time.targetFrameRate)
             {
@@ -181,6 +192,8 @@ public sealed class RaylibHost
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
+            // Art drawn ahead goes on the card in the spare time of the frames before it is shown.
+            painter.textures.UploadAhead(frameStart + uploadAheadBudget);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             bool shot = false;
@@ -214,6 +227,9 @@ public sealed class RaylibHost
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
+            // Once the first picture is shown, the picture of the board's unchanging layers gets its place on the card at
+            // the window's size, so that the frame in which the board first appears does not make it.
+            if (frame == 1) world.Prepare(width, height);
             painter.textures.EndFrame();
             stats?.EndFrame(frame);
 

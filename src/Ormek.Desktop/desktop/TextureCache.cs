@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ormek.platform;
 
@@ -19,8 +21,9 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<int, Entry> entries = new();
-    private Color32[] chain = [];
     private int frame;
+    private readonly List<Ormek.platform.Texture> ahead = new();
+    private int sharedSeen, aheadNext;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -57,16 +60,41 @@ public sealed class TextureCache : IDisposable
     private unsafe Texture2D Upload(Ormek.platform.Texture texture)
     {
         uploads++;
-        int levels = MipChain.Build(texture.pixels, texture.width, texture.height, ref chain);
+        // The chain is made in native memory freed right after: a buffer kept for the next upload would stay as large
+        // as the largest texture ever uploaded, and art let go is read from the cache folder straight into it.
+        int total = MipChain.Size(texture.width, texture.height, out int levels);
+        var p = (Color32*)NativeMemory.Alloc((nuint)total, (nuint)sizeof(Color32));
         Texture2D gpu;
-        fixed (Color32* p = chain)
+        try
         {
+            var chain = new Span<Color32>(p, total);
+            texture.CopyPixelsTo(chain[..(texture.width * texture.height)]);
+            MipChain.BuildLevels(chain, texture.width, texture.height);
             var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(p);
         }
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads the shared art announced since the last call (what the next scene shows first, drawn on a worker while the
+    /// loading screen holds) until the clock reads <paramref name="deadline"/> (a <see cref="Stopwatch"/> time stamp), so the
+    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
+    /// uploads changes, never what is drawn.
+    /// </summary>
+    public void UploadAhead(long deadline)
+    {
+        SharedArt.TakeExpected(ref sharedSeen, ahead);
+        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline) Get(ahead[aheadNext++]);
+        if (aheadNext < ahead.Count) return;
+        ahead.Clear();
+        aheadNext = 0;
     }
 
     /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card.</summary>

@@ -141,5 +141,8 @@ public sealed class WorldRenderer : IDisposable
         items.Sort(byOrder);
     }
 
+    /// <summary>Makes the cached picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first use.</summary>
+    public void Prepare(int width, int height) => layer.Prepare(width, height, clear);
+
     public void Dispose() => layer.Dispose();
 }

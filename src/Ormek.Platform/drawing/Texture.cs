@@ -8,6 +8,9 @@ namespace Ormek.platform;
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>Writes a texture's pixels, kept elsewhere, into a span of exactly its size.</summary>
+    public delegate void PixelSource(Span<Color32> into);
+
     private static int nextId;
 
     public readonly int id = Interlocked.Increment(ref nextId);
@@ -16,7 +19,7 @@ public sealed class Texture
     public string name;
 
     private Color32[]? held;
-    private Func<Color32[]>? readBack;
+    private PixelSource? readBack;
     private readonly object gate = new();
 
     /// <summary>Counts the changes applied; the host compares it with what it uploaded.</summary>
@@ -32,10 +35,10 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// A texture whose pixels are kept elsewhere: <paramref name="readBack"/> gives them (exactly
-    /// <paramref name="width"/> × <paramref name="height"/>) the first time they are asked for.
+    /// A texture whose pixels are kept elsewhere: <paramref name="readBack"/> writes them (exactly
+    /// <paramref name="width"/> × <paramref name="height"/>) when they are asked for.
     /// </summary>
-    public Texture(int width, int height, string name, Func<Color32[]> readBack)
+    public Texture(int width, int height, string name, PixelSource readBack)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one pixel");
         this.width = width;
@@ -60,7 +63,7 @@ public sealed class Texture
     /// Tells the texture where its pixels are kept besides, so it may let them go: only for art that never changes
     /// again, since changes made after this are lost when the pixels are let go.
     /// </summary>
-    public void KeptElsewhere(Func<Color32[]> readBack)
+    public void KeptElsewhere(PixelSource readBack)
     {
         lock (gate) this.readBack = readBack;
     }
@@ -72,13 +75,27 @@ public sealed class Texture
             if (readBack != null) held = null;
     }
 
+    /// <summary>
+    /// Copies the pixels into <paramref name="into"/> (<see cref="width"/> × <see cref="height"/> long); pixels that were
+    /// let go are read back straight into it and stay let go, so the copy leaves nothing in managed memory.
+    /// </summary>
+    public void CopyPixelsTo(Span<Color32> into)
+    {
+        if (into.Length != width * height) throw new ArgumentException($"{width} × {height} pixels do not fit in {into.Length}", nameof(into));
+        lock (gate)
+        {
+            if (held != null) held.CopyTo(into);
+            else readBack!(into);
+        }
+    }
+
     private Color32[] ReadBack()
     {
         lock (gate)
         {
             if (held != null) return held;
-            var p = readBack!();
-            if (p.Length != width * height) throw new InvalidOperationException($"texture '{name}' read back {p.Length} pixels for {width} × {height}");
+            var p = new Color32[width * height];
+            readBack!(p);
             held = p;
             return p;
         }

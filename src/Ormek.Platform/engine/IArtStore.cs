@@ -7,8 +7,11 @@ namespace Ormek.platform;
 /// </summary>
 public interface IArtStore
 {
-    /// <summary>The pixels stored under <paramref name="key"/> with their size, all checked; false when there are none to use.</summary>
-    bool TryRead(string key, out int width, out int height, out Color32[] pixels);
+    /// <summary>The size of the art stored under <paramref name="key"/>, its header and length checked; false when there is none to use.</summary>
+    bool TryFind(string key, out int width, out int height);
+
+    /// <summary>Reads the pixels stored under <paramref name="key"/> into <paramref name="into"/>, all checked (the size too); false when there are none to use.</summary>
+    bool TryRead(string key, Span<Color32> into);
 
     /// <summary>Keeps <paramref name="texture"/>'s pixels under <paramref name="key"/>; false when they could not be kept.</summary>
     bool Write(string key, Texture texture);

@@ -10,6 +10,10 @@ public static class SharedArt
 {
     private static readonly Dictionary<string, object> made = new();
     private static readonly object gate = new();
+    private static readonly HashSet<Texture> textures = new();
+    // Shared textures that a scene being loaded shows from its first frame, in the order announced; under a lock of their
+    // own, since making art holds the gate for a while and the host's look at this list must never wait for that.
+    private static readonly List<Texture> expected = new();
 
     /// <summary>Where textures are kept between launches; set by the host before any art is drawn, null for none.</summary>
     public static IArtStore? store;
@@ -27,7 +31,30 @@ public static class SharedArt
             T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Stored(s, key, draw) : make();
             if (keep && t is Texture texture) texture.artKey = key;
             made[key] = t;
+            if (t is Texture shared) textures.Add(shared);
             return t;
+        }
+    }
+
+    /// <summary>
+    /// Announces that a scene being loaded will show <paramref name="texture"/> from its first frame, so a host may put
+    /// it on the card ahead; a texture that is not shared art is passed over (the scene will not draw that copy).
+    /// </summary>
+    public static void Expect(Texture texture)
+    {
+        lock (gate)
+        {
+            if (!textures.Contains(texture)) return;
+        }
+        lock (expected) expected.Add(texture);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the textures announced after the first <paramref name="seen"/>, in that order, and moves <paramref name="seen"/> past them.</summary>
+    public static void TakeExpected(ref int seen, List<Texture> into)
+    {
+        lock (expected)
+        {
+            for (; seen < expected.Count; seen++) into.Add(expected[seen]);
         }
     }
 
@@ -37,28 +64,30 @@ public static class SharedArt
     /// </summary>
     public static Texture Stored(IArtStore s, string key, Func<Texture> draw)
     {
-        if (s.TryRead(key, out int width, out int height, out _))
-            return new Texture(width, height, key, () => ReadBack(s, key, draw, width, height));
+        if (s.TryFind(key, out int width, out int height))
+            return new Texture(width, height, key, into => ReadBack(s, key, draw, into, width, height));
         var t = draw();
         if (s.Write(key, t))
         {
-            t.KeptElsewhere(() => ReadBack(s, key, draw, t.width, t.height));
+            int w = t.width, h = t.height;
+            t.KeptElsewhere(into => ReadBack(s, key, draw, into, w, h));
             t.LetPixelsGo();
         }
         return t;
     }
 
     /// <summary>The stored pixels again; when the file went missing or bad since, the art is drawn anew (and stored again).</summary>
-    private static Color32[] ReadBack(IArtStore s, string key, Func<Texture> draw, int width, int height)
+    private static void ReadBack(IArtStore s, string key, Func<Texture> draw, Span<Color32> into, int width, int height)
     {
-        if (s.TryRead(key, out int w, out int h, out var pixels) && w == width && h == height) return pixels;
+        if (s.TryRead(key, into)) return;
         var t = draw();
         if (t.width != width || t.height != height)
         {
             Log.Warn($"art '{key}' is now drawn at {t.width} × {t.height}, not the stored {width} × {height}: left blank");
-            return new Color32[width * height];
+            into.Clear();
+            return;
         }
+        t.pixels.CopyTo(into);
         s.Write(key, t);
-        return t.pixels;
     }
 }

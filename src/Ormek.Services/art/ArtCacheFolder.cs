@@ -49,6 +49,35 @@ public sealed class ArtCacheFolder : IArtStore
         return new ArtCacheFolder(folder, name);
     }
 
+    /// <summary>
+    /// Deletes the folders of other versions beside this one (named "art-…", real folders only, never a link), whose art
+    /// is never read again; anything else there is left alone. A folder that cannot be deleted stays, logged.
+    /// </summary>
+    public void RemoveOtherVersions()
+    {
+        var here = new DirectoryInfo(folder);
+        var root = here.Parent!.FullName;
+        try
+        {
+            foreach (var d in new DirectoryInfo(root).EnumerateDirectories("art-*"))
+            {
+                if (d.Name == here.Name || d.LinkTarget != null || (d.Attributes & FileAttributes.ReparsePoint) != 0) continue;
+                try
+                {
+                    d.Delete(recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Info($"art cache: could not remove the old folder '{d.FullName}' ({e.Message})");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"art cache: could not look for old folders in '{root}' ({e.Message})");
+        }
+    }
+
     /// <summary>The version the cache is kept by: the game library's version and the build of its code, so art drawn by other code is never read.</summary>
     public static string VersionOf(Assembly game)
     {
@@ -68,69 +97,117 @@ public sealed class ArtCacheFolder : IArtStore
     /// <summary>The file of <paramref name="key"/>: the key's hash in hexadecimal, so no key chooses a path.</summary>
     public string PathOf(string key) => Path.Combine(folder, $"{Checksum(Encoding.UTF8.GetBytes(key), Offset):x16}.art");
 
-    public bool TryRead(string key, out int width, out int height, out Color32[] pixels)
+    public bool TryFind(string key, out int width, out int height)
     {
-        width = height = 0;
-        pixels = [];
-        var path = PathOf(key);
+        (width, height) = (0, 0);
+        using var file = Open(key, out var header);
+        if (file == null) return false;
+        (width, height) = Size(header);
+        return true;
+    }
+
+    public bool TryRead(string key, Span<Color32> into)
+    {
+        using var file = Open(key, out var header);
+        if (file == null) return false;
+        var (w, h) = Size(header);
         string? fault;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            fault = Read(file, key, out width, out height, out pixels);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
+            if (w * h != into.Length) fault = $"a size of {w} × {h} where {into.Length} pixels were asked for";
+            else
+            {
+                var bytes = MemoryMarshal.AsBytes(into);
+                file.ReadExactly(bytes);
+                Span<byte> sum = stackalloc byte[8];
+                file.ReadExactly(sum);
+                fault = BinaryPrimitives.ReadUInt64LittleEndian(sum) == Checksum(bytes, Checksum(header, Offset)) ? null : "checksum differs";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = e.Message;
         }
         if (fault == null) return true;
-        Log.Warn($"art cache: ignored '{path}' for '{key}' ({fault}): drawing it again");
-        width = height = 0;
-        pixels = [];
+        into.Clear();
+        Ignored(key, fault);
         return false;
     }
 
-    /// <summary>Reads and checks one file; the fault found, or null when it is whole and ours.</summary>
-    private string? Read(FileStream file, string key, out int width, out int height, out Color32[] pixels)
+    /// <summary>
+    /// The file of <paramref name="key"/> opened after its header and length are checked, read to the end of the header;
+    /// null when there is none to use. A missing file is not logged; any fault is, in one line.
+    /// </summary>
+    private FileStream? Open(string key, out byte[] header)
     {
-        width = height = 0;
-        pixels = [];
-        var keyBytes = Encoding.UTF8.GetBytes(key);
-        long length = file.Length;
-        int headerLength = HeaderLength(keyBytes.Length);
-        if (length < magic.Length + 2) return "cut short";
-        var start = new byte[magic.Length + 2];
-        file.ReadExactly(start);
-        if (!start.AsSpan(0, magic.Length).SequenceEqual(magic)) return "not an art file";
-        int versionLength = BinaryPrimitives.ReadUInt16LittleEndian(start.AsSpan(magic.Length));
-        if (versionLength != versionBytes.Length) return "another version";
-        if (length < headerLength) return "cut short";
-        var header = new byte[headerLength];
-        start.CopyTo(header, 0);
-        file.ReadExactly(header.AsSpan(start.Length));
-        var rest = header.AsSpan(start.Length);
-        if (!rest[..versionLength].SequenceEqual(versionBytes)) return "another version";
-        rest = rest[versionLength..];
-        if (BinaryPrimitives.ReadUInt16LittleEndian(rest) != keyBytes.Length || !rest.Slice(2, keyBytes.Length).SequenceEqual(keyBytes)) return "another key";
-        rest = rest[(2 + keyBytes.Length)..];
-        int w = BinaryPrimitives.ReadInt32LittleEndian(rest), h = BinaryPrimitives.ReadInt32LittleEndian(rest[4..]);
-        if (w is <= 0 or > maxSide || h is <= 0 or > maxSide) return $"a size of {w} × {h}";
-        if (length != headerLength + 4L * w * h + 8) return length < headerLength + 4L * w * h + 8 ? "cut short" : "too long";
-        var px = new Color32[w * h];
-        var bytes = MemoryMarshal.AsBytes(px.AsSpan());
-        file.ReadExactly(bytes);
-        Span<byte> sum = stackalloc byte[8];
-        file.ReadExactly(sum);
-        if (BinaryPrimitives.ReadUInt64LittleEndian(sum) != Checksum(bytes, Checksum(header, Offset))) return "checksum differs";
-        width = w;
-        height = h;
-        pixels = px;
+        header = [];
+        FileStream? file = null;
+        string? fault;
+        try
+        {
+            file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            header = ReadHeader(file, Encoding.UTF8.GetBytes(key), out fault);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+        }
+        if (fault == null) return file;
+        file?.Dispose();
+        Ignored(key, fault);
         return null;
     }
+
+    private void Ignored(string key, string fault) => Log.Warn($"art cache: ignored '{PathOf(key)}' for '{key}' ({fault}): drawing it again");
+
+    /// <summary>Reads and checks a file's header and its length against the size it gives; the header, with <paramref name="fault"/> null when it is whole and ours.</summary>
+    private byte[] ReadHeader(FileStream file, byte[] keyBytes, out string? fault)
+    {
+        long length = file.Length;
+        int headerLength = HeaderLength(keyBytes.Length);
+        var header = new byte[headerLength];
+        fault = null;
+        if (length < magic.Length + 2)
+        {
+            fault = "cut short";
+            return header;
+        }
+        file.ReadExactly(header.AsSpan(0, magic.Length + 2));
+        if (!header.AsSpan(0, magic.Length).SequenceEqual(magic))
+        {
+            fault = "not an art file";
+            return header;
+        }
+        int versionLength = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(magic.Length));
+        if (versionLength != versionBytes.Length) fault = "another version";
+        else if (length < headerLength) fault = "cut short";
+        if (fault != null) return header;
+        file.ReadExactly(header.AsSpan(magic.Length + 2));
+        var rest = header.AsSpan(magic.Length + 2);
+        if (!rest[..versionLength].SequenceEqual(versionBytes))
+        {
+            fault = "another version";
+            return header;
+        }
+        rest = rest[versionLength..];
+        if (BinaryPrimitives.ReadUInt16LittleEndian(rest) != keyBytes.Length || !rest.Slice(2, keyBytes.Length).SequenceEqual(keyBytes))
+        {
+            fault = "another key";
+            return header;
+        }
+        var (w, h) = Size(header);
+        if (w is <= 0 or > maxSide || h is <= 0 or > maxSide) fault = $"a size of {w} × {h}";
+        else if (length != headerLength + 4L * w * h + 8) fault = length < headerLength + 4L * w * h + 8 ? "cut short" : "too long";
+        return header;
+    }
+
+    /// <summary>The size a header gives, in its last eight bytes.</summary>
+    private static (int width, int height) Size(byte[] header) =>
+        (BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(header.Length - 8)), BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(header.Length - 4)));
 
     public bool Write(string key, Texture texture)
     {

@@ -69,6 +69,7 @@ public static class MainScene
             var scratch = Engine.Scratch(new MemoryPreferenceStore(), new RecordingAudioDevice { recording = false }, new FakeAppPlatform());
             scratch.screen.SetSize(1080, 1920);
             Build(scratch, MainSceneOptions.Default);
+            ExpectShownArt(scratch);
             // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.
             var types = new HashSet<Type>();
             foreach (var b in scratch.allBehaviours)
@@ -86,6 +87,20 @@ public static class MainScene
         catch (Exception e)
         {
             Log.Info($"main scene prefetch stopped early ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    /// <summary>Announces the shared art that the scene's visible sprites and images show, for the host to put on the card ahead.</summary>
+    private static void ExpectShownArt(Engine scratch)
+    {
+        foreach (var b in scratch.allBehaviours)
+        {
+            if (!b.enabled || !b.gameObject.activeInHierarchy) continue;
+            var sprite = b switch { SpriteRenderer r => r.sprite, UiImage i => i.sprite, _ => null };
+            if (sprite != null) SharedArt.Expect(sprite.texture);
+            // The palette's cubes: a saved game comes back on the board in the first frame.
+            if (b is Ormek_ColorControl colours)
+                foreach (var c in colours.sprites) SharedArt.Expect(c.sprite.texture);
         }
     }
 

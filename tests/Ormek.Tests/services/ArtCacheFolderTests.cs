@@ -26,6 +26,14 @@ public sealed class ArtCacheFolderTests : IDisposable
 
     private ArtCacheFolder Open(string version = "1.0.0+abc") => ArtCacheFolder.Open(folder.path, version)!;
 
+    /// <summary>What a later launch reads: the size from the header, then the pixels; null when either refuses.</summary>
+    private static (int w, int h, Color32[] pixels)? Read(ArtCacheFolder store, string key)
+    {
+        if (!store.TryFind(key, out int w, out int h)) return null;
+        var pixels = new Color32[w * h];
+        return store.TryRead(key, pixels) ? (w, h, pixels) : null;
+    }
+
     [Fact]
     public void ArtWrittenIsReadBackWholeUnderItsKeyOnly()
     {
@@ -33,11 +41,15 @@ public sealed class ArtCacheFolderTests : IDisposable
         Assert.True(Open().Write("card 5x3", art));
 
         var later = Open();
-        Assert.True(later.TryRead("card 5x3", out int w, out int h, out var pixels));
+        var (w, h, pixels) = Read(later, "card 5x3")!.Value;
         Assert.Equal((5, 3), (w, h));
         Assert.Equal(art.pixels, pixels);
-        Assert.False(later.TryRead("card 5x4", out _, out _, out _));
+        Assert.Null(Read(later, "card 5x4"));
         Assert.Empty(cacheLines);
+
+        // Asked for another number of pixels than it holds, a file is refused.
+        Assert.False(later.TryRead("card 5x3", new Color32[14]));
+        Assert.Contains("a size of 5 × 3", Assert.Single(cacheLines));
         // Written by rename only: no temporary file stays behind.
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(later.PathOf("card 5x3"))!));
     }
@@ -63,14 +75,13 @@ public sealed class ArtCacheFolderTests : IDisposable
         var path = store.PathOf("icon");
         File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
 
-        Assert.False(store.TryRead("icon", out _, out _, out _));
+        Assert.Null(Read(store, "icon"));
         var line = Assert.Single(cacheLines);
         Assert.Contains("ignored", line);
         if (fault != "empty") Assert.Contains(fault, line);
 
         Assert.True(store.Write("icon", art));
-        Assert.True(store.TryRead("icon", out _, out _, out var pixels));
-        Assert.Equal(art.pixels, pixels);
+        Assert.Equal(art.pixels, Read(store, "icon")!.Value.pixels);
     }
 
     [Fact]
@@ -80,12 +91,35 @@ public sealed class ArtCacheFolderTests : IDisposable
         old.Write("icon", Art(4, 4, 3));
         var current = Open("1.0.0+new");
         Assert.NotEqual(Path.GetDirectoryName(old.PathOf("icon")), Path.GetDirectoryName(current.PathOf("icon")));
-        Assert.False(current.TryRead("icon", out _, out _, out _));
+        Assert.Null(Read(current, "icon"));
 
         // Even when it is found in this version's folder.
         File.Copy(old.PathOf("icon"), current.PathOf("icon"));
-        Assert.False(current.TryRead("icon", out _, out _, out _));
+        Assert.Null(Read(current, "icon"));
         Assert.Contains("another version", Assert.Single(cacheLines));
+    }
+
+    [Fact]
+    public void TheFoldersOfOtherVersionsAreRemovedAndNothingElse()
+    {
+        var old = Open("1.0.0+old");
+        old.Write("icon", Art(4, 4, 3));
+        Directory.CreateDirectory(folder["keep-me"]);
+        File.WriteAllText(folder["art-note.txt"], "a file, not a folder");
+        Directory.CreateDirectory(folder["elsewhere"]);
+        File.WriteAllText(folder["elsewhere/precious"], "x");
+        Directory.CreateSymbolicLink(folder["art-link"], folder["elsewhere"]);
+        var current = Open("1.0.0+new");
+        current.Write("icon", Art(4, 4, 3));
+
+        current.RemoveOtherVersions();
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(old.PathOf("icon"))));
+        Assert.NotNull(Read(current, "icon"));
+        Assert.True(Directory.Exists(folder["keep-me"]));
+        Assert.True(File.Exists(folder["art-note.txt"]));
+        Assert.True(File.Exists(folder["elsewhere/precious"]));
+        Assert.True(Directory.Exists(folder["art-link"]));
     }
 
     [Theory]
@@ -108,7 +142,7 @@ public sealed class ArtCacheFolderTests : IDisposable
         Directory.Delete(Path.GetDirectoryName(store.PathOf("x"))!, recursive: true);
         Assert.False(store.Write("a", Art(2, 2, 4)));
         Assert.False(store.Write("b", Art(2, 2, 5)));
-        Assert.False(store.TryRead("a", out _, out _, out _));
+        Assert.Null(Read(store, "a"));
         Assert.Contains("cannot write", Assert.Single(cacheLines));
 
         File.WriteAllText(folder["file"], "");
@@ -130,6 +164,11 @@ public sealed class ArtCacheFolderTests : IDisposable
         Assert.Equal(1, drawn);
         Assert.False(later.pixelsHeld);
         Assert.Equal((6, 2), (later.width, later.height));
+        // An upload copies them out without taking them back into managed memory.
+        var copy = new Color32[12];
+        later.CopyPixelsTo(copy);
+        Assert.Equal(Art(6, 2, 6).pixels, copy);
+        Assert.False(later.pixelsHeld);
         Assert.Equal(Art(6, 2, 6).pixels, later.pixels);
         Assert.True(later.pixelsHeld);
         later.LetPixelsGo();
@@ -145,7 +184,7 @@ public sealed class ArtCacheFolderTests : IDisposable
 
         Assert.Equal(Art(3, 3, 7).pixels, texture.pixels);
         Assert.Single(cacheLines);
-        Assert.True(store.TryRead("cup", out _, out _, out _));
+        Assert.NotNull(Read(store, "cup"));
     }
 
     [Fact]
