@@ -21,7 +21,8 @@ public sealed class Bench(string work, string floor, List<(string name, string d
     public void Prepare()
     {
         template = Path.Combine(work, "template");
-        Program.Run(Game(builds[^1].dir), ["--data-dir", template, "--seed", "1", "--window-size", "540x960", "--demo", "--time-scale", "10", "--frames", "560"]);
+        Program.Run(Game(builds[^1].dir), ["--data-dir", template, "--seed", "1", "--window-size", "540x960", "--demo", "--time-scale", "10", "--frames", "560"],
+            env: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") });
         Script("drag540.txt", 1f);
         Script("drag2160.txt", 4f);
         File.WriteAllText(Path.Combine(work, "pause.txt"), "100 pause\n");
@@ -63,7 +64,12 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         var args = new List<string> { "--data-dir", Fresh(played), "--seed", "1", "--window-size", size, "--frames", frames.ToString(inv), "--stats", from.ToString(inv) };
         if (script != null) { args.Add("--script"); args.Add(Path.Combine(work, script)); }
         args.AddRange(more);
-        var (output, peak, startNs) = Program.Run(Game(dir), args);
+        // Generated art is kept in a cache folder between launches: a played installation has one already, a first
+        // launch starts without it.
+        var cache = Path.Combine(work, played ? "cache" : "cache-first");
+        if (!played && Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        var (output, peak, startNs) = Program.Run(Game(dir), args, env: env);
         var f = Program.Fields(output);
         f["peak_polled_mib"] = peak;
         if (f.TryGetValue("first_ns", out var first)) f["startup_ms"] = (first - startNs) / 1e6;

@@ -157,7 +157,10 @@ public sealed class RaylibHost
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
         // Art drawn in an earlier launch of this build is read from the cache folder instead of drawn again.
-        SharedArt.store = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
+        var artCache = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
+        SharedArt.store = artCache;
+        // Art of earlier versions is never read again; it goes, off the start's path.
+        if (artCache != null) Task.Run(artCache.RemoveOtherVersions);
         // The screen size is corrected to the window's drawable size before the first step.
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,

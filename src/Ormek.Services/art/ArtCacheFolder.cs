@@ -49,6 +49,35 @@ public sealed class ArtCacheFolder : IArtStore
         return new ArtCacheFolder(folder, name);
     }
 
+    /// <summary>
+    /// Deletes the folders of other versions beside this one (named "art-…", real folders only, never a link), whose art
+    /// is never read again; anything else there is left alone. A folder that cannot be deleted stays, logged.
+    /// </summary>
+    public void RemoveOtherVersions()
+    {
+        var here = new DirectoryInfo(folder);
+        var root = here.Parent!.FullName;
+        try
+        {
+            foreach (var d in new DirectoryInfo(root).EnumerateDirectories("art-*"))
+            {
+                if (d.Name == here.Name || d.LinkTarget != null || (d.Attributes & FileAttributes.ReparsePoint) != 0) continue;
+                try
+                {
+                    d.Delete(recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Info($"art cache: could not remove the old folder '{d.FullName}' ({e.Message})");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"art cache: could not look for old folders in '{root}' ({e.Message})");
+        }
+    }
+
     /// <summary>The version the cache is kept by: the game library's version and the build of its code, so art drawn by other code is never read.</summary>
     public static string VersionOf(Assembly game)
     {

@@ -5,24 +5,22 @@ namespace Ormek.board;
 
 public sealed partial class Ormek_Grid
 {
+    // The game over's grey-out and the cubes' greyings, kept so that a grey-out makes nothing new.
+    private GreyOut? greyOut;
+    private GameTask? greyOutTask;
+    private readonly Stack<GreyCube> freeGreyCubes = new();
+
     /// <summary>
     /// The board's grey-out, to be run as a task on the board: visits every cell once in random order and starts
     /// the greying of each cube found, one every <see cref="waitUnit"/> seconds; empty cells cost no time.
     /// </summary>
-    public IEnumerator StartGrayScale(bool isGrayIn)
+    public IEnumerator StartGrayScale(bool isGrayIn) => new GreyOut(this);
+
+    /// <summary>Starts <see cref="StartGrayScale"/> as a task of the board, in the routine and handle kept for it when they are free.</summary>
+    public void StartGreyOut()
     {
-        var cells = new List<int>(numberRow * numberCol);
-        for (int i = 0; i < numberRow * numberCol; i++) cells.Add(i);
-        while (cells.Count > 0)
-        {
-            int pick = engine.random.Range(0, cells.Count);
-            int cell = cells[pick];
-            var cube = grid[cell / numberCol, cell % numberCol];
-            cells.RemoveAt(pick);
-            if (cube == null) continue;
-            StartTask(GrayBlock(cube, GetRandGray()));
-            yield return Wait.Seconds(waitUnit);
-        }
+        if (greyOutTask is { isRunning: true }) StartTask(new GreyOut(this));
+        else greyOutTask = StartTask((greyOut ??= new GreyOut(this)).Begin(), greyOutTask);
     }
 
     /// <summary>A grey level: <see cref="fullGray"/> with chance 0.76, <see cref="halfGray"/> 0.14, <see cref="nonGray"/> 0.10.</summary>
@@ -35,14 +33,85 @@ public sealed partial class Ormek_Grid
     }
 
     /// <summary>Turns one cube's image from its colour towards grey level <paramref name="t"/> over <see cref="durationGray"/> seconds, its colour data unchanged.</summary>
-    public IEnumerator GrayBlock(Ormek_BrickCubeUnit cube, float t)
+    public IEnumerator GrayBlock(Ormek_BrickCubeUnit cube, float t) => new GreyCube(this).Begin(cube, t);
+
+    private void StartGreyCube(Ormek_BrickCubeUnit cube, float level)
     {
-        float timer = 0f;
-        while (timer < durationGray)
+        var g = freeGreyCubes.Count > 0 ? freeGreyCubes.Pop() : new GreyCube(this);
+        g.task = StartTask(g.Begin(cube, level), g.task);
+    }
+
+    private sealed class GreyOut(Ormek_Grid grid) : IEnumerator
+    {
+        private readonly List<int> cells = new(grid.numberRow * grid.numberCol);
+        private bool begun;
+
+        public GreyOut Begin()
         {
-            timer += time.deltaTime;
-            cube.SetSprite(colorCtr!.GetSprite(cube.myData.ID, Mathx.Lerp(0f, t, timer / durationGray)));
-            yield return null;
+            begun = false;
+            return this;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var g = grid;
+            if (!begun)
+            {
+                begun = true;
+                cells.Clear();
+                for (int i = 0; i < g.numberRow * g.numberCol; i++) cells.Add(i);
+            }
+            while (cells.Count > 0)
+            {
+                int pick = g.engine.random.Range(0, cells.Count);
+                int cell = cells[pick];
+                var cube = g.grid[cell / g.numberCol, cell % g.numberCol];
+                cells.RemoveAt(pick);
+                if (cube == null) continue;
+                g.StartGreyCube(cube, g.GetRandGray());
+                Current = Wait.Seconds(g.waitUnit);
+                return true;
+            }
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => begun = false;
+    }
+
+    /// <summary>One cube's greying, one step a frame; back among the free ones once done.</summary>
+    private sealed class GreyCube(Ormek_Grid grid) : IEnumerator
+    {
+        public GameTask? task;
+        private Ormek_BrickCubeUnit? cube;
+        private float level, timer;
+
+        public GreyCube Begin(Ormek_BrickCubeUnit c, float t)
+        {
+            cube = c;
+            level = t;
+            timer = 0f;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var g = grid;
+            if (timer < g.durationGray)
+            {
+                timer += g.time.deltaTime;
+                cube!.SetSprite(g.colorCtr!.GetSprite(cube.myData.ID, Mathx.Lerp(0f, level, timer / g.durationGray)));
+                return true;
+            }
+            cube = null;
+            g.freeGreyCubes.Push(this);
+            return false;
+        }
+
+        public void Reset() => timer = 0f;
     }
 }

@@ -147,7 +147,8 @@ public sealed partial class Ormek_Grid : Behaviour
     public Vector2 PosValidPattem(List<Ormek_BrickCubeUnit> list) =>
         FirstFit(list, out int row, out int col) ? new Vector2(col, row) : Vector2.Zero;
 
-    private bool FirstFit(List<Ormek_BrickCubeUnit> list, out int row, out int col)
+    /// <summary>True when the piece fits somewhere, with the first such anchor cell by row, then column; (0, 0) when it fits nowhere.</summary>
+    public bool FirstFit(List<Ormek_BrickCubeUnit> list, out int row, out int col)
     {
         int rows = grid.GetLength(0);
         int cols = grid.GetLength(1);

@@ -24,6 +24,13 @@ public sealed class Ormek_PattemCreater : Behaviour
 
     private int made;
 
+    /// <summary>Cubes made a frame while the pool fills in the background.</summary>
+    public int fillPerFrame = 2;
+
+    // How many cubes the pool fills up to: enough for a full board, the tray, the dragged piece and a drop's new
+    // cubes, so that play never has to make one; −1 until the board is known.
+    private int fillTo = -1;
+
     protected override void Awake()
     {
         if (pattemDataSave == null)
@@ -34,6 +41,31 @@ public sealed class Ormek_PattemCreater : Behaviour
         listPattemsInfor = pattemDataSave.listPattemsInfor;
         dataInfor.Clear();
         foreach (var entry in listPattemsInfor) dataInfor[entry.type] = OffsetsOf(entry.grid);
+    }
+
+    /// <summary>
+    /// Fills the pool a few cubes a frame up to what play can need at once. The new ones go below the returned ones,
+    /// which are still reused first, so play takes the same cubes as before, and a made one only where it made one.
+    /// </summary>
+    protected override void Update()
+    {
+        if (fillTo < 0) fillTo = FillTarget();
+        for (int i = 0; i < fillPerFrame && made < fillTo; i++)
+        {
+            var cube = MakeCube();
+            cube.gameObject.position2 = parkingPosition;
+            listCube.Insert(0, cube);
+        }
+    }
+
+    private int FillTarget()
+    {
+        int largest = 0;
+        foreach (var offsets in dataInfor.Values) largest = Math.Max(largest, offsets.Length);
+        var grid = Ormek_MainObjControl.exists ? Ormek_MainObjControl.Instant.grid : null;
+        int cells = grid == null ? 0 : grid.numberRow * grid.numberCol;
+        // Three tray pieces, the dragged one and the drop's new cubes beside the board's.
+        return cells + 5 * largest;
     }
 
     /// <summary>The offsets of a mask's cells in mask order (lowest row first, leftmost first), column in R and row in C.</summary>

@@ -53,7 +53,8 @@ public sealed class CubeMarks : Behaviour
         for (int k = 0; k < all.Count; k++)
         {
             if (all[k] is SpriteRenderer { sprite: { } s } r && swap.TryGetValue(s, out var now)) r.sprite = now;
-            else if (all[k] is Ormek_BrickCubeUnit cube && swap.TryGetValue(cube.myData.sprite, out var own)) cube.myData = new Ormek_ColorData(own, cube.myData.ID);
+            // A cube made ahead for the pool has no colour yet.
+            else if (all[k] is Ormek_BrickCubeUnit { myData.sprite: { } ms } cube && swap.TryGetValue(ms, out var own)) cube.myData = new Ormek_ColorData(own, cube.myData.ID);
         }
         marked = withMarks;
     }

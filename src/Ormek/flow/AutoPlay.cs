@@ -35,7 +35,7 @@ public sealed class AutoPlay : Behaviour
     public int lastSlot { get; private set; } = -1;
 
     /// <summary>The anchor cell chosen by the last move.</summary>
-    public Vec2 place = new();
+    public readonly Vec2 place = new();
 
     // Per move: the picked piece's cube offsets from its slot in board cells, and the glide's ends.
     private readonly List<Vector2> offsets = new(25);
@@ -119,9 +119,18 @@ public sealed class AutoPlay : Behaviour
         offsets.Clear();
         foreach (var cube in slot.listBlock) offsets.Add((cube.gameObject.position2 - slotPos) / slot.scale);
         slot.HideAllBlock();
-        // The tutorial takes a drop only on its one target cell, so there the demonstration aims at that cell.
-        place = Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial
-            ? new Vec2(planeView!.cellTutAcepted.R, planeView.cellTutAcepted.C)
-            : grid!.GetPlacePattem(slot.listBlock);
+        // The tutorial takes a drop only on its one target cell, so there the demonstration aims at that cell. The
+        // one instance is set in place, so that a move makes nothing new.
+        if (Ormek_MainState.typePlay == Ormek_MainState.TypePlay.Tutorial)
+        {
+            place.R = planeView!.cellTutAcepted.R;
+            place.C = planeView.cellTutAcepted.C;
+        }
+        else
+        {
+            grid!.FirstFit(slot.listBlock, out int row, out int col);
+            place.R = row;
+            place.C = col;
+        }
     }
 }

@@ -123,7 +123,7 @@ public sealed class Ormek_GameOverHandler : Behaviour
         if (isGray)
         {
             var grid = Ormek_MainObjControl.Instant.grid;
-            grid.StartTask(grid.StartGrayScale(true));
+            grid.StartGreyOut();
             yield return Wait.Seconds(durationGrayOut);
         }
         Ormek_AdsManager.Required.ShowIntertitial("GameOver");

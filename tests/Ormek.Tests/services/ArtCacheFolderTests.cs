@@ -99,6 +99,29 @@ public sealed class ArtCacheFolderTests : IDisposable
         Assert.Contains("another version", Assert.Single(cacheLines));
     }
 
+    [Fact]
+    public void TheFoldersOfOtherVersionsAreRemovedAndNothingElse()
+    {
+        var old = Open("1.0.0+old");
+        old.Write("icon", Art(4, 4, 3));
+        Directory.CreateDirectory(folder["keep-me"]);
+        File.WriteAllText(folder["art-note.txt"], "a file, not a folder");
+        Directory.CreateDirectory(folder["elsewhere"]);
+        File.WriteAllText(folder["elsewhere/precious"], "x");
+        Directory.CreateSymbolicLink(folder["art-link"], folder["elsewhere"]);
+        var current = Open("1.0.0+new");
+        current.Write("icon", Art(4, 4, 3));
+
+        current.RemoveOtherVersions();
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(old.PathOf("icon"))));
+        Assert.NotNull(Read(current, "icon"));
+        Assert.True(Directory.Exists(folder["keep-me"]));
+        Assert.True(File.Exists(folder["art-note.txt"]));
+        Assert.True(File.Exists(folder["elsewhere/precious"]));
+        Assert.True(Directory.Exists(folder["art-link"]));
+    }
+
     [Theory]
     [InlineData("../../etc")]
     [InlineData("/abs/path")]
