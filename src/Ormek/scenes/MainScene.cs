@@ -42,7 +42,7 @@ public static class MainScene
         AudioSceneParts.Build(engine).gameObject.AddComponent<MusicFade>();
         var art = SceneArt();
         var camera = BuildCamera(engine);
-        var registry = BoardSceneParts.Build(engine, PieceTableAsset.LoadDefault(), numberRow, numberCol);
+        var registry = BoardSceneParts.Build(engine, PieceTableAsset.TakeOrLoad(), numberRow, numberCol);
         registry.screenCtr.orthographicSizeMin = orthographicSizeMin;
         registry.screenCtr.distanceEdge = distanceEdge;
         BuildBackground(engine, camera);
@@ -60,7 +60,8 @@ public static class MainScene
     /// <summary>
     /// Draws the art the main scene shares through the interface kit's cache, on the calling thread (a worker, while the
     /// loading screen holds), by building the scene into a scratch engine that never runs; the real build then finds it
-    /// drawn. A failure only means the build draws the art itself.
+    /// drawn. It also announces the art the scene shows first (for the host to upload ahead) and reads the piece table
+    /// for the build. A failure only means the build does that work itself.
     /// </summary>
     public static void Prefetch()
     {
@@ -70,6 +71,7 @@ public static class MainScene
             scratch.screen.SetSize(1080, 1920);
             Build(scratch, MainSceneOptions.Default);
             ExpectShownArt(scratch);
+            PieceTableAsset.LoadAhead();
             // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.
             var types = new HashSet<Type>();
             foreach (var b in scratch.allBehaviours)

@@ -1,3 +1,4 @@
+using Ormek.board;
 using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
@@ -63,5 +64,18 @@ public sealed class PrefetchTests
         int before = announced.Count;
         SharedArt.TakeExpected(ref seen, announced);
         Assert.Equal(before, announced.Count);
+    }
+
+    [Fact]
+    public void APieceTableReadAheadGoesToOneBuildAndReadsTheSame()
+    {
+        PieceTableAsset.LoadAhead();
+        var ahead = PieceTableAsset.TakeOrLoad();
+        var next = PieceTableAsset.TakeOrLoad();
+
+        Assert.NotSame(ahead, next);
+        Assert.NotSame(ahead.listPattemsInfor, next.listPattemsInfor);
+        Assert.Equal(next.listPattemsInfor.Length, ahead.listPattemsInfor.Length);
+        Assert.Equal(next.levelData.Length, ahead.levelData.Length);
     }
 }
