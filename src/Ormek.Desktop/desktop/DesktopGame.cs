@@ -9,7 +9,6 @@ public static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
-        NativeHeap.ReturnLargeBlocks();
         var dataDir = DesktopServices.ResolveDataDir(options.dataDir);
         Log.AddSink(Console.Out.WriteLine);
         if (options.showNotification is { } id) return ShowNotification(dataDir, id);

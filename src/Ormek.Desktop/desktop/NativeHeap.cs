@@ -3,27 +3,30 @@ using System.Runtime.InteropServices;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// The C library's heap, told to hand every large block (128 KiB and up) straight back to the system when it is freed.
-/// By default the threshold for that grows to the largest block freed so far: once the start had freed its big
-/// buffers (the typeface's atlases, the textures on their way to the rasteriser), blocks of a few megabytes were kept
-/// in the heap after use and stayed resident for the whole run.
+/// Gives the C library heap's free pages back to the system. Each worker of the start (the typeface, the sound card,
+/// the store, the art) allocates in an arena of its own, and the blocks it freed stayed resident for the whole run;
+/// building a scene leaves freed blocks behind too. Trimmed on a worker, so the frames never wait for it.
 /// </summary>
 public static partial class NativeHeap
 {
-    private const int mmapThreshold = -3;
-    private const int threshold = 128 * 1024;
+    private static readonly WaitCallback trim = _ => Trim();
 
-    public static void ReturnLargeBlocks()
+    /// <summary>Trims soon, on a thread-pool worker.</summary>
+    public static void TrimSoon()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (OperatingSystem.IsLinux()) ThreadPool.UnsafeQueueUserWorkItem(trim, null);
+    }
+
+    private static void Trim()
+    {
         try
         {
-            // 0 where the C library does not take the setting; the default behaviour then stays, which is only more memory.
-            mallopt(mmapThreshold, threshold);
+            malloc_trim(0);
         }
+        // Only the C library of most Linux systems has it; elsewhere the pages simply stay.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     [LibraryImport("libc")]
-    private static partial int mallopt(int param, int value);
+    private static partial int malloc_trim(nuint pad);
 }

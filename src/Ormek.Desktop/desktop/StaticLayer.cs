@@ -98,8 +98,32 @@ public sealed class StaticLayer : IDisposable
     private void Resize(int width, int height)
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = ColourOnlyTarget(width, height);
         valid = false;
+    }
+
+    /// <summary>
+    /// A target with a colour picture only: Raylib's own adds a depth buffer, which flat drawing never tests, as large
+    /// as the picture (2 MiB at 540 × 960, 14 MiB at 1440 × 2560). Raylib's when the card refuses this one.
+    /// </summary>
+    private static RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+        {
+            const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+            uint colour;
+            unsafe { colour = Rlgl.LoadTexture(null, width, height, format, 1); }
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+            var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = format };
+            if (complete && colour != 0) return new RenderTexture2D { Id = fbo, Texture = texture };
+            Rlgl.UnloadFramebuffer(fbo);
+            if (colour != 0) Rlgl.UnloadTexture(colour);
+        }
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>Starts drawing the picture anew, at <paramref name="width"/> × <paramref name="height"/>, cleared to <paramref name="clear"/>.</summary>

@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Ormek.platform;
 
@@ -60,7 +59,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     }
 
     public static string FolderHash(string folder) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(folder)))[..12];
+        Convert.ToHexStringLower(Sha256.Hash(Encoding.UTF8.GetBytes(folder)))[..12];
 
     public void Send(in LocalNotification notification)
     {
