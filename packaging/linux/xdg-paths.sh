@@ -1,8 +1,12 @@
-# The folders install.sh and uninstall.sh use, and their cache refresh, from $HOME and $XDG_DATA_HOME (read by both; not run by itself).
+# The folders install.sh and uninstall.sh use, and their cache refresh, from $HOME, $XDG_DATA_HOME and $XDG_CACHE_HOME (read by both; not run by itself).
 if [ -z "${HOME:-}" ]; then echo "HOME is not set" >&2; exit 1; fi
 data_home=${XDG_DATA_HOME:-}
 # A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
 case "$data_home" in /*) ;; *) data_home="$HOME/.local/share" ;; esac
+cache_home=${XDG_CACHE_HOME:-}
+case "$cache_home" in /*) ;; *) cache_home="$HOME/.cache" ;; esac
+# The game's art drawn once and kept between launches: derived from the game, so it goes with it.
+art_cache_dir="$cache_home/ormek"
 bin_dir="$HOME/.local/bin"
 lib_dir="$HOME/.local/lib/ormek"
 apps_dir="$data_home/applications"

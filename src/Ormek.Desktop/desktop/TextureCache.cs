@@ -24,6 +24,8 @@ public sealed class TextureCache : IDisposable
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int sharedSeen, aheadNext;
+    // The next texture to go ahead: its chain, being made on a worker.
+    private Task<IntPtr>? aheadChain;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -59,24 +61,43 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     private unsafe Texture2D Upload(Ormek.platform.Texture texture)
     {
-        uploads++;
         // The chain is made in native memory freed right after: a buffer kept for the next upload would stay as large
         // as the largest texture ever uploaded, and art let go is read from the cache folder straight into it.
-        int total = MipChain.Size(texture.width, texture.height, out int levels);
+        var chain = MakeChain(texture, out int levels);
+        try
+        {
+            return UploadChain(texture, chain, levels);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+    }
+
+    /// <summary>The texture's pixels and mipmap levels in native memory, for the caller to free; on any thread.</summary>
+    private static unsafe Color32* MakeChain(Ormek.platform.Texture texture, out int levels)
+    {
+        int total = MipChain.Size(texture.width, texture.height, out levels);
         var p = (Color32*)NativeMemory.Alloc((nuint)total, (nuint)sizeof(Color32));
-        Texture2D gpu;
         try
         {
             var chain = new Span<Color32>(p, total);
             texture.CopyPixelsTo(chain[..(texture.width * texture.height)]);
             MipChain.BuildLevels(chain, texture.width, texture.height);
-            var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
+            return p;
         }
-        finally
+        catch
         {
             NativeMemory.Free(p);
+            throw;
         }
+    }
+
+    private unsafe Texture2D UploadChain(Ormek.platform.Texture texture, Color32* chain, int levels)
+    {
+        uploads++;
+        var image = new Image { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
@@ -88,10 +109,39 @@ public sealed class TextureCache : IDisposable
     /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
     /// uploads changes, never what is drawn.
     /// </summary>
-    public void UploadAhead(long deadline)
+    public unsafe void UploadAhead(long deadline)
     {
         SharedArt.TakeExpected(ref sharedSeen, ahead);
-        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline) Get(ahead[aheadNext++]);
+        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
+        {
+            var texture = ahead[aheadNext];
+            if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version)
+            {
+                // Drawn (and so uploaded) in the meantime.
+                aheadNext++;
+                continue;
+            }
+            // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
+            aheadChain ??= Task.Run(() => (IntPtr)MakeChain(texture, out _));
+            if (!aheadChain.IsCompleted) return;
+            var made = aheadChain;
+            aheadChain = null;
+            aheadNext++;
+            // A texture whose chain could not be made is uploaded when first drawn, as any other.
+            if (!made.IsCompletedSuccessfully) continue;
+            var chain = (Color32*)made.Result;
+            try
+            {
+                if (entries.ContainsKey(texture.id)) continue;
+                MipChain.Size(texture.width, texture.height, out int levels);
+                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels) });
+                Get(texture);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
+        }
         if (aheadNext < ahead.Count) return;
         ahead.Clear();
         aheadNext = 0;
@@ -110,8 +160,12 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // A chain still being made is waited for and freed (a failed one has nothing to free).
+        if (aheadChain is { } pending && ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)) && pending.IsCompletedSuccessfully)
+            NativeMemory.Free((void*)pending.Result);
+        aheadChain = null;
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
     }

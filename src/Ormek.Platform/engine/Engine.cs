@@ -281,11 +281,11 @@ public sealed class Engine
             return null;
         }
         // An ended handle is as good as a new one: it goes to the end of the list, as a new one does; where it still
-        // stands in the list, a stand-in that never runs takes its place.
+        // stands in the list (stopped in this frame, so near the end), a stand-in that never runs takes its place.
         GameTask t;
         if (reuse is { isRunning: false, stepping: false } && reuse.owner == owner)
         {
-            if (reuse.scheduled) tasks[tasks.IndexOf(reuse)] = GameTask.standIn;
+            if (reuse.scheduled) tasks[tasks.LastIndexOf(reuse)] = GameTask.standIn;
             t = reuse;
             t.Restart(routine);
         }

@@ -79,7 +79,7 @@ public sealed class Tweener
         {
             // It goes to the end of the list, as a new one does; where it still stands in the list, a stand-in that
             // never runs takes its place.
-            if (reuse.listed) active[active.IndexOf(reuse)] = Tween.standIn;
+            if (reuse.listed) active[active.LastIndexOf(reuse)] = Tween.standIn;
             t = reuse;
             t.Renew(kind, Math.Max(0f, duration), engine.time.frameCount);
         }

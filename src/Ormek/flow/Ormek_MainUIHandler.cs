@@ -43,6 +43,8 @@ public sealed class Ormek_MainUIHandler : Behaviour
     public bool isRestarting { get; private set; }
 
     private Tween? pendingDeal;
+    // The handles of the restart's delayed calls, kept so that a restart makes no new ones.
+    private Tween? dealTween, requestAdsTween;
     private Callback0? restartStep;
     private readonly Callback0 coveredStep;
     private readonly Action dealStep;
@@ -117,7 +119,7 @@ public sealed class Ormek_MainUIHandler : Behaviour
             timeCtr.isPaused = true;
             Ormek_MainObjControl.Instant.nextViewerCtr.CheckGameOver();
         }
-        if (firstLoaded) engine.tween.DelayedCall(delayRequestAds, requestAdsStep);
+        if (firstLoaded) requestAdsTween = engine.tween.DelayedCall(delayRequestAds, requestAdsStep, requestAdsTween);
         firstLoaded = true;
     }
 
@@ -131,7 +133,7 @@ public sealed class Ormek_MainUIHandler : Behaviour
         var registry = Ormek_MainObjControl.Instant;
         if (Ormek_Settings.GetContinue() != 0) return registry.grid.LoadDataSave();
         registry.screenCtr.StartAnim();
-        pendingDeal = engine.tween.DelayedCall(delayDeal, dealStep);
+        pendingDeal = dealTween = engine.tween.DelayedCall(delayDeal, dealStep, dealTween);
         return false;
     }
 

@@ -17,8 +17,14 @@ public sealed class LinuxInstallTests : IDisposable
     public void InstallPutsEveryFileWhereXdgSaysAndRemovalLeavesNothing(string? dataHome)
     {
         var published = FakePublishedGame();
-        var env = new Dictionary<string, string?> { ["HOME"] = home.path, ["XDG_DATA_HOME"] = dataHome == null ? null : home[dataHome] };
+        var env = new Dictionary<string, string?>
+        {
+            ["HOME"] = home.path,
+            ["XDG_DATA_HOME"] = dataHome == null ? null : home[dataHome],
+            ["XDG_CACHE_HOME"] = dataHome == null ? null : home[dataHome + "-cache"],
+        };
         var share = dataHome == null ? Path.Combine(home.path, ".local", "share") : home[dataHome];
+        var cache = dataHome == null ? Path.Combine(home.path, ".cache") : home[dataHome + "-cache"];
 
         var install = Shell(env, "install.sh", published);
 
@@ -31,6 +37,9 @@ public sealed class LinuxInstallTests : IDisposable
             Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "ormek.png")), $"no {size} px icon");
         Assert.True(File.Exists(Path.Combine(share, "metainfo", "games.ormek.puzzle.metainfo.xml")));
 
+        // What a launch leaves in the cache folder goes too.
+        Directory.CreateDirectory(Path.Combine(cache, "ormek", "art-1"));
+        File.WriteAllText(Path.Combine(cache, "ormek", "art-1", "0123456789abcdef.art"), "art");
         var remove = Shell(env, "uninstall.sh");
 
         Assert.True(remove.code == 0, remove.output);
