@@ -154,7 +154,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (clipSounds.TryGetValue(clip, out sound)) return true;
         if (unplayable.Contains(clip)) return false;
-        if (clip.samples.Length == 0 || clip.sampleRate <= 0)
+        if (clip.sampleCount == 0 || clip.sampleRate <= 0)
         {
             unplayable.Add(clip);
             Log.Warn($"clip '{clip.name}' has no samples to play");
@@ -179,6 +179,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             NativeMemory.Free(p);
         }
         clipSounds[clip] = sound;
+        // The device holds the sound now; a clip kept in the cache folder too lets its samples go.
+        clip.LetSamplesGo();
         return true;
     }
 
