@@ -22,7 +22,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     private readonly Uri? address;
     private readonly TimeSpan timeout;
-    private readonly HttpClient http;
+    // Made at the first fetch: a run without an address never loads the HTTP stack (a few MiB resident).
+    private HttpClient? client;
+    private readonly object clientGate = new();
     private readonly RemoteValueBook book = new();
     private long lastSuccessTimestamp = -1;
     private readonly string? keptPath;
@@ -38,8 +40,6 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     public HttpRemoteConfigService(string? url, TimeSpan? fetchTimeout = null, string? keptDocumentPath = null)
     {
         timeout = fetchTimeout ?? DefaultTimeout;
-        // Redirects are followed here, one by one, so that one to anything but an http(s) address is refused in words.
-        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
         keptPath = keptDocumentPath;
         if (keptPath != null) keptBytes = ReadKept(keptPath);
         if (string.IsNullOrWhiteSpace(url)) return;
@@ -144,7 +144,22 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     public RemoteValue GetValue(string key) => book.GetValue(key);
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        lock (clientGate) client?.Dispose();
+    }
+
+    private HttpClient http
+    {
+        get
+        {
+            lock (clientGate)
+            {
+                // Redirects are followed here, one by one, so that one to anything but an http(s) address is refused in words.
+                return client ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+            }
+        }
+    }
 
     private async Task FetchDocumentAsync(Uri from)
     {

@@ -231,7 +231,7 @@ public sealed class RaylibHost
             // Once the first picture is shown, the picture of the board's unchanging layers gets its place on the card at
             // the window's size, so that the frame in which the board first appears does not make it.
             if (frame == 1) world.Prepare(width, height);
-            // Once a scene's first picture is shown, what its making freed in the C library's heap goes back to the system.
+            // Once a scene's first picture is shown, the memory its making left behind goes back to the system.
             if (!ReferenceEquals(engine.activeScene, trimmedAfter))
             {
                 trimmedAfter = engine.activeScene;

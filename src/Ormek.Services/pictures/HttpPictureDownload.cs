@@ -14,7 +14,9 @@ public sealed class HttpPictureDownload : IPictureDownload, IDisposable
     public const int MaxSide = 2048;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Made at the first download: a run that downloads nothing never loads the HTTP stack (a few MiB resident).
+    private HttpClient? client;
+    private readonly object clientGate = new();
     private readonly TimeSpan timeout;
 
     public HttpPictureDownload(TimeSpan? timeout = null) { this.timeout = timeout ?? DefaultTimeout; }
@@ -79,5 +81,16 @@ public sealed class HttpPictureDownload : IPictureDownload, IDisposable
 
     private static bool IsJpeg(byte[] b) => b.Length > 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        lock (clientGate) client?.Dispose();
+    }
+
+    private HttpClient http
+    {
+        get
+        {
+            lock (clientGate) return client ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        }
+    }
 }
