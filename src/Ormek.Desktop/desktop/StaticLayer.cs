@@ -53,16 +53,36 @@ public sealed class StaticLayer : IDisposable
     /// Makes the picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first drawing (the
     /// card's first touch of a new target is slow), and draws on it once; what it holds is drawn when first needed.
     /// </summary>
-    public void Prepare(int width, int height, Color clear)
+    public void Prepare(int width, int height, Color clear, GrayShader grey)
     {
         if (width <= 0 || height <= 0 || Fits(width, height)) return;
         Resize(width, height);
         // A software rasteriser compiles its drawing code for each new way of drawing when first asked to (tens of
         // milliseconds each): sprites with mipmaps (sides a power of two or not), a plain triangle, and the picture itself
-        // on the window are drawn here, one pixel each, the way the layer draws, so that code is compiled now.
+        // on the window are drawn here, one pixel each, the way the layer draws and then through the grey shader, so
+        // that code is compiled now and not in the board's first frame or the first grey one.
         var square = MipmappedWhite(4);
         var odd = MipmappedWhite(6);
         BeginRedraw(width, height, clear);
+        DrawWarmStrokes(square, odd);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // The back buffer is cleared whole before the next frame draws on it.
+        var tex = target.Texture;
+        void Picture() => Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
+        Picture();
+        Rlgl.DrawRenderBatchActive();
+        grey.Warm(() =>
+        {
+            Picture();
+            DrawWarmStrokes(square, odd);
+        });
+        Raylib.UnloadTexture(square);
+        Raylib.UnloadTexture(odd);
+    }
+
+    private static void DrawWarmStrokes(Texture2D square, Texture2D odd)
+    {
         Raylib.DrawTexturePro(square, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
         Raylib.DrawTexturePro(odd, new Rectangle(0, 0, 6, 6), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
         // As a mesh is drawn: triangles of the plain texture, both windings.
@@ -72,14 +92,6 @@ public sealed class StaticLayer : IDisposable
         foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, 0), (0, 1), (1, 0), (0, 0), (1, 0), (0, 1)]) Rlgl.Vertex2f(x, y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // The back buffer is cleared whole before the next frame draws on it.
-        var tex = target.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(square);
-        Raylib.UnloadTexture(odd);
     }
 
     private static Texture2D MipmappedWhite(int side)

@@ -141,8 +141,13 @@ public sealed class WorldRenderer : IDisposable
         items.Sort(byOrder);
     }
 
-    /// <summary>Makes the cached picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first use.</summary>
-    public void Prepare(int width, int height) => layer.Prepare(width, height, clear);
+    /// <summary>Makes the cached picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first use, and the rasteriser's code for drawing the world.</summary>
+    public void Prepare(int width, int height)
+    {
+        layer.Prepare(width, height, clear, painter.gray);
+        // Texts greyed with the board (the floating scores) have their drawing compiled ahead too.
+        painter.gray.Warm(() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White));
+    }
 
     public void Dispose() => layer.Dispose();
 }
