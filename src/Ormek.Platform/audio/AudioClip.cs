@@ -7,64 +7,40 @@ namespace Ormek.platform;
 /// </summary>
 public sealed class AudioClip
 {
-    /// <summary>Writes a clip's samples, kept elsewhere, into a span of exactly its length.</summary>
-    public delegate void SampleSource(Span<float> into);
-
     public readonly string name;
     public readonly int sampleRate;
     public readonly int sampleCount;
 
-    private float[]? held;
-    private SampleSource? readBack;
-    private readonly object gate = new();
+    private readonly KeptArray<float> kept;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         this.name = name;
-        held = samples;
         sampleCount = samples.Length;
         this.sampleRate = sampleRate;
+        kept = new KeptArray<float>(samples);
     }
 
     /// <summary>A clip of <paramref name="sampleCount"/> samples kept elsewhere: <paramref name="readBack"/> writes them when they are asked for.</summary>
-    public AudioClip(string name, int sampleCount, int sampleRate, SampleSource readBack)
+    public AudioClip(string name, int sampleCount, int sampleRate, ReadBack<float> readBack)
     {
         this.name = name;
         this.sampleCount = sampleCount;
         this.sampleRate = sampleRate;
-        this.readBack = readBack;
+        kept = new KeptArray<float>(sampleCount, readBack);
     }
 
     /// <summary>The samples, read back first when they were let go.</summary>
-    public float[] samples => held ?? ReadBack();
+    public float[] samples => kept.values;
 
     /// <summary>Whether the samples are in managed memory now.</summary>
-    public bool samplesHeld => held != null;
+    public bool samplesHeld => kept.isHeld;
 
     /// <summary>Tells the clip where its samples are kept besides, so it may let them go; only for sound that never changes.</summary>
-    public void KeptElsewhere(SampleSource readBack)
-    {
-        lock (gate) this.readBack = readBack;
-    }
+    public void KeptElsewhere(ReadBack<float> readBack) => kept.KeptElsewhere(readBack);
 
     /// <summary>Lets the samples go from managed memory when they are kept elsewhere; otherwise does nothing.</summary>
-    public void LetSamplesGo()
-    {
-        lock (gate)
-            if (readBack != null) held = null;
-    }
-
-    private float[] ReadBack()
-    {
-        lock (gate)
-        {
-            if (held != null) return held;
-            var s = new float[sampleCount];
-            readBack!(s);
-            held = s;
-            return s;
-        }
-    }
+    public void LetSamplesGo() => kept.LetGo();
 
     /// <summary>Length in seconds.</summary>
     public float length => sampleCount / (float)sampleRate;
