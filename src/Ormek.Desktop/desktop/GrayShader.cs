@@ -75,6 +75,20 @@ public sealed class GrayShader : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Runs <paramref name="draw"/> through the shader at half grey and draws it out, so a software rasteriser compiles
+    /// its code for grey drawing ahead of the first grey frame (a quarter of a second there when not).
+    /// </summary>
+    public void Warm(Action draw)
+    {
+        if (!usable || factorLocation < 0) return;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, factorLocation, 0.5f, ShaderUniformDataType.Float);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
     public void End()
     {
         if (depth == 0 || --depth > 0) return;

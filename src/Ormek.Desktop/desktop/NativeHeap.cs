@@ -3,22 +3,25 @@ using System.Runtime.InteropServices;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// Gives the C library heap's free pages back to the system. Each worker of the start (the typeface, the sound card,
-/// the store, the art) allocates in an arena of its own, and the blocks it freed stayed resident for the whole run;
-/// building a scene leaves freed blocks behind too. Trimmed on a worker, so the frames never wait for it.
+/// Gives memory the start no longer uses back to the system, on a worker. The C library heap: each worker of the start
+/// (the typeface, the sound card, the store, the art) allocates in an arena of its own, and the blocks it freed stayed
+/// resident for the whole run. The managed heap: steady play allocates nothing, so the garbage of the start (the scene
+/// builds, the prefetch) was never collected, and a collection on its own keeps freed regions for allocations to come.
 /// </summary>
 public static partial class NativeHeap
 {
     private static readonly WaitCallback trim = _ => Trim();
 
-    /// <summary>Trims soon, on a thread-pool worker.</summary>
-    public static void TrimSoon()
-    {
-        if (OperatingSystem.IsLinux()) ThreadPool.UnsafeQueueUserWorkItem(trim, null);
-    }
+    /// <summary>
+    /// Soon, on a thread-pool worker: collects the managed heap in full and hands its free regions back (a pause of the
+    /// game's threads of a few milliseconds), then trims the C library's heap.
+    /// </summary>
+    public static void TrimSoon() => ThreadPool.UnsafeQueueUserWorkItem(trim, null);
 
     private static void Trim()
     {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
             malloc_trim(0);

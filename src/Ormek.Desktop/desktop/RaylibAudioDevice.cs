@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ormek.platform;
 
@@ -153,24 +154,33 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (clipSounds.TryGetValue(clip, out sound)) return true;
         if (unplayable.Contains(clip)) return false;
-        if (clip.samples.Length == 0 || clip.sampleRate <= 0)
+        if (clip.sampleCount == 0 || clip.sampleRate <= 0)
         {
             unplayable.Add(clip);
             Log.Warn($"clip '{clip.name}' has no samples to play");
             return false;
         }
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
+        // The 16-bit copy lives in native memory only until the sound device has its own: the music's would otherwise
+        // stay in the managed heap as garbage that steady play never collects.
+        var samples = clip.samples;
+        var p = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
+        try
         {
-            float s = clip.samples[i];
-            pcm[i] = (short)MathF.Round((float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f) * short.MaxValue);
-        }
-        fixed (short* p = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float s = samples[i];
+                p[i] = (short)MathF.Round((float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f) * short.MaxValue);
+            }
+            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
             sound = Raylib.LoadSoundFromWave(wave);
         }
+        finally
+        {
+            NativeMemory.Free(p);
+        }
         clipSounds[clip] = sound;
+        // The device holds the sound now; a clip kept in the cache folder too lets its samples go.
+        clip.LetSamplesGo();
         return true;
     }
 

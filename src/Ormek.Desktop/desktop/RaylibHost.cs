@@ -44,6 +44,7 @@ public sealed class RaylibHost
 
     private ulong shownDigest;
     private int shownFrame;
+    private int warmStep;
     private string? trimmedAfter;
     private readonly FramePacer idle = new();
     private int frame;
@@ -228,10 +229,11 @@ public sealed class RaylibHost
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
-            // Once the first picture is shown, the picture of the board's unchanging layers gets its place on the card at
-            // the window's size, so that the frame in which the board first appears does not make it.
-            if (frame == 1) world.Prepare(width, height);
-            // Once a scene's first picture is shown, what its making freed in the C library's heap goes back to the system.
+            // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
+            // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
+            // frame in which the board first appears nor the first grey one does that.
+            if (warmStep >= 0 && !world.WarmStep(warmStep++, width, height)) warmStep = -1;
+            // Once a scene's first picture is shown, the memory its making left behind goes back to the system.
             if (!ReferenceEquals(engine.activeScene, trimmedAfter))
             {
                 trimmedAfter = engine.activeScene;

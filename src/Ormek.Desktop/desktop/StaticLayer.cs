@@ -49,37 +49,82 @@ public sealed class StaticLayer : IDisposable
         return pending.AsSpan(0, pendingCount).SequenceEqual(drawn.AsSpan(0, drawnCount));
     }
 
+    // Tiny white textures with mipmaps, one with sides a power of two and one not, while the warm-up lasts.
+    private Texture2D warmSquare, warmOdd;
+
+    /// <summary>Number of steps of <see cref="WarmStep"/>.</summary>
+    public const int warmSteps = 9;
+
     /// <summary>
-    /// Makes the picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first drawing (the
-    /// card's first touch of a new target is slow), and draws on it once; what it holds is drawn when first needed.
+    /// One step of the warm-up, a frame apart: a software rasteriser compiles its drawing code for each new way of drawing
+    /// when first asked to (from a few to a hundred milliseconds each), so each way the layer and the grey shader draw is
+    /// drawn here once, one pixel of it, after a frame is shown: the target at the window's size first, then sprites with
+    /// mipmaps (sides a power of two or not) and triangles into it, the picture on the back buffer (cleared whole before
+    /// the next frame draws on it), and the same through the grey shader. One way a step keeps each pause short.
     /// </summary>
-    public void Prepare(int width, int height, Color clear)
+    public void WarmStep(int step, int width, int height, Color clear, GrayShader grey)
     {
-        if (width <= 0 || height <= 0 || Fits(width, height)) return;
-        Resize(width, height);
-        // A software rasteriser compiles its drawing code for each new way of drawing when first asked to (tens of
-        // milliseconds each): sprites with mipmaps (sides a power of two or not), a plain triangle, and the picture itself
-        // on the window are drawn here, one pixel each, the way the layer draws, so that code is compiled now.
-        var square = MipmappedWhite(4);
-        var odd = MipmappedWhite(6);
-        BeginRedraw(width, height, clear);
-        Raylib.DrawTexturePro(square, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
-        Raylib.DrawTexturePro(odd, new Rectangle(0, 0, 6, 6), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
-        // As a mesh is drawn: triangles of the plain texture, both windings.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, 0), (0, 1), (1, 0), (0, 0), (1, 0), (0, 1)]) Rlgl.Vertex2f(x, y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // The back buffer is cleared whole before the next frame draws on it.
-        var tex = target.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(square);
-        Raylib.UnloadTexture(odd);
+        switch (step)
+        {
+            case 0:
+                if (width > 0 && height > 0 && !Fits(width, height)) Resize(width, height);
+                warmSquare = MipmappedWhite(4);
+                warmOdd = MipmappedWhite(6);
+                return;
+            case 1 or 2 or 3:
+                if (target.Id == 0) return;
+                Raylib.BeginTextureMode(target);
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                WarmStroke(step - 1);
+                Raylib.EndBlendMode();
+                Raylib.EndTextureMode();
+                // What the target holds is drawn anew when first needed.
+                valid = false;
+                return;
+            case 4:
+                WarmStroke(3);
+                Rlgl.DrawRenderBatchActive();
+                return;
+            case 5 or 6 or 7 or 8:
+                grey.Warm(() => WarmStroke(step == 5 ? 3 : step - 6));
+                if (step == 8) EndWarm();
+                return;
+        }
+    }
+
+    private void WarmStroke(int stroke)
+    {
+        switch (stroke)
+        {
+            case 0:
+                Raylib.DrawTexturePro(warmSquare, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
+                break;
+            case 1:
+                Raylib.DrawTexturePro(warmOdd, new Rectangle(0, 0, 6, 6), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
+                break;
+            case 2:
+                // As a mesh is drawn: triangles of the plain texture, both windings.
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, 0), (0, 1), (1, 0), (0, 0), (1, 0), (0, 1)]) Rlgl.Vertex2f(x, y);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+            default:
+                if (target.Id == 0) break;
+                var tex = target.Texture;
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Color.White);
+                break;
+        }
+    }
+
+    private void EndWarm()
+    {
+        if (warmSquare.Id != 0) Raylib.UnloadTexture(warmSquare);
+        if (warmOdd.Id != 0) Raylib.UnloadTexture(warmOdd);
+        warmSquare = warmOdd = default;
     }
 
     private static Texture2D MipmappedWhite(int side)
@@ -158,6 +203,7 @@ public sealed class StaticLayer : IDisposable
 
     public void Dispose()
     {
+        EndWarm();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
         valid = false;

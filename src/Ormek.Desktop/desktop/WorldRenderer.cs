@@ -141,8 +141,17 @@ public sealed class WorldRenderer : IDisposable
         items.Sort(byOrder);
     }
 
-    /// <summary>Makes the cached picture's target at <paramref name="width"/> × <paramref name="height"/> ahead of its first use.</summary>
-    public void Prepare(int width, int height) => layer.Prepare(width, height, clear);
+    /// <summary>
+    /// Step <paramref name="step"/> (from 0) of the warm-up of the rasteriser's code for drawing the world (see
+    /// <see cref="StaticLayer.WarmStep"/>), the static picture's target made at the window's size first; false once done.
+    /// </summary>
+    public bool WarmStep(int step, int width, int height)
+    {
+        if (step < StaticLayer.warmSteps) layer.WarmStep(step, width, height, clear, painter.gray);
+        // Texts greyed with the board (the floating scores).
+        else painter.gray.Warm(() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White));
+        return step < StaticLayer.warmSteps;
+    }
 
     public void Dispose() => layer.Dispose();
 }

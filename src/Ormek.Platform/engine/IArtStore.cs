@@ -15,4 +15,13 @@ public interface IArtStore
 
     /// <summary>Keeps <paramref name="texture"/>'s pixels under <paramref name="key"/>; false when they could not be kept.</summary>
     bool Write(string key, Texture texture);
+
+    /// <summary>The length and rate of the clip stored under <paramref name="key"/>, its header and length checked; false when there is none to use.</summary>
+    bool TryFindSound(string key, out int sampleCount, out int sampleRate);
+
+    /// <summary>Reads the samples stored under <paramref name="key"/> into <paramref name="into"/>, all checked; false when there are none to use.</summary>
+    bool TryReadSound(string key, Span<float> into);
+
+    /// <summary>Keeps <paramref name="sound"/>'s samples under <paramref name="key"/>; false when they could not be kept.</summary>
+    bool WriteSound(string key, AudioClip sound);
 }

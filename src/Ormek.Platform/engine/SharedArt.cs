@@ -28,7 +28,9 @@ public static class SharedArt
         lock (gate)
         {
             if (made.TryGetValue(key, out var o)) return (T)o;
-            T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Stored(s, key, draw) : make();
+            T t = keep && store is { } s && make is Func<Texture> draw ? (T)(object)Stored(s, key, draw)
+                : keep && store is { } ss && make is Func<AudioClip> synthesise ? (T)(object)StoredSound(ss, key, synthesise)
+                : make();
             if (keep && t is Texture texture) texture.artKey = key;
             made[key] = t;
             if (t is Texture shared) textures.Add(shared);
@@ -89,5 +91,38 @@ public static class SharedArt
         }
         t.pixels.CopyTo(into);
         s.Write(key, t);
+    }
+
+    /// <summary>
+    /// The clip under <paramref name="key"/> in <paramref name="s"/>, its samples left there until first read (a silent run
+    /// never reads them); or, when the store has none to use, made by <paramref name="synthesise"/> and written there,
+    /// its samples let go once written.
+    /// </summary>
+    public static AudioClip StoredSound(IArtStore s, string key, Func<AudioClip> synthesise)
+    {
+        if (s.TryFindSound(key, out int count, out int rate))
+            return new AudioClip(key, count, rate, into => ReadBackSound(s, key, synthesise, into, rate));
+        var clip = synthesise();
+        if (s.WriteSound(key, clip))
+        {
+            int r = clip.sampleRate;
+            clip.KeptElsewhere(into => ReadBackSound(s, key, synthesise, into, r));
+            clip.LetSamplesGo();
+        }
+        return clip;
+    }
+
+    private static void ReadBackSound(IArtStore s, string key, Func<AudioClip> synthesise, Span<float> into, int rate)
+    {
+        if (s.TryReadSound(key, into)) return;
+        var clip = synthesise();
+        if (clip.sampleCount != into.Length || clip.sampleRate != rate)
+        {
+            Log.Warn($"sound '{key}' is now made with {clip.sampleCount} samples at {clip.sampleRate} Hz, not the stored {into.Length} at {rate}: left silent");
+            into.Clear();
+            return;
+        }
+        clip.samples.CopyTo(into);
+        s.WriteSound(key, clip);
     }
 }

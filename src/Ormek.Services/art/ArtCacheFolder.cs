@@ -7,7 +7,7 @@ using Ormek.platform;
 namespace Ormek.Services.art;
 
 /// <summary>
-/// Generated art kept on disk between launches, one file a texture in a folder of the game's version. A file is
+/// Generated art and sound kept on disk between launches, one file a texture or clip in a folder of the game's version. A file is
 /// named by a hash of its key (never by the key itself), holds the version, the key, the size and the pixels, and
 /// ends with a checksum of all of it; it is written to a temporary file and renamed into place, so a reader sees
 /// either the whole file or none. A file that is damaged, cut short or of another version is logged in one line and
@@ -16,7 +16,6 @@ namespace Ormek.Services.art;
 /// </summary>
 public sealed class ArtCacheFolder : IArtStore
 {
-    private static readonly byte[] magic = "ORMKART1"u8.ToArray();
     private const int maxSide = 8192;
     private const int maxKeyBytes = 1024;
     private const int maxVersionBytes = 256;
@@ -94,34 +93,57 @@ public sealed class ArtCacheFolder : IArtStore
         return b.ToString();
     }
 
-    /// <summary>The file of <paramref name="key"/>: the key's hash in hexadecimal, so no key chooses a path.</summary>
-    public string PathOf(string key) => Path.Combine(folder, $"{Checksum(Encoding.UTF8.GetBytes(key), Offset):x16}.art");
+    /// <summary>What a file holds: a texture (two sides, four bytes a pixel) or a clip (a sample count and rate, four bytes a sample).</summary>
+    private sealed record Kind(byte[] magic, string extension, string what, Func<int, int, long> payloadBytes, Func<int, int, bool> valid);
 
-    public bool TryFind(string key, out int width, out int height)
+    private static readonly Kind art = new("ORMKART1"u8.ToArray(), ".art", "an art", (w, h) => 4L * w * h, (w, h) => w is > 0 and <= maxSide && h is > 0 and <= maxSide);
+    private static readonly Kind clip = new("ORMKSND1"u8.ToArray(), ".snd", "a sound", (n, _) => 4L * n, (n, rate) => n is > 0 and <= maxSamples && rate is > 0 and <= maxRate);
+
+    private const int maxSamples = 16 << 20;
+    private const int maxRate = 384_000;
+
+    /// <summary>The file of <paramref name="key"/>: the key's hash in hexadecimal, so no key chooses a path.</summary>
+    public string PathOf(string key) => PathOf(key, art);
+
+    private string PathOf(string key, Kind kind) => Path.Combine(folder, $"{Checksum(Encoding.UTF8.GetBytes(key), Offset):x16}{kind.extension}");
+
+    public bool TryFind(string key, out int width, out int height) => TryFind(key, art, out width, out height);
+
+    public bool TryRead(string key, Span<Color32> into) => TryRead(key, art, into.Length, MemoryMarshal.AsBytes(into));
+
+    public bool Write(string key, Texture texture) => Write(key, art, texture.width, texture.height, MemoryMarshal.AsBytes(texture.pixels.AsSpan()));
+
+    public bool TryFindSound(string key, out int sampleCount, out int sampleRate) => TryFind(key, clip, out sampleCount, out sampleRate);
+
+    public bool TryReadSound(string key, Span<float> into) => TryRead(key, clip, into.Length, MemoryMarshal.AsBytes(into));
+
+    public bool WriteSound(string key, AudioClip sound) => Write(key, clip, sound.sampleCount, sound.sampleRate, MemoryMarshal.AsBytes(sound.samples.AsSpan()));
+
+    private bool TryFind(string key, Kind kind, out int a, out int b)
     {
-        (width, height) = (0, 0);
-        using var file = Open(key, out var header);
+        (a, b) = (0, 0);
+        using var file = Open(key, kind, out var header);
         if (file == null) return false;
-        (width, height) = Size(header);
+        (a, b) = Size(header);
         return true;
     }
 
-    public bool TryRead(string key, Span<Color32> into)
+    /// <summary>Reads the payload of <paramref name="key"/>'s file, of <paramref name="count"/> pixels or samples, into <paramref name="into"/>, checked whole.</summary>
+    private bool TryRead(string key, Kind kind, int count, Span<byte> into)
     {
-        using var file = Open(key, out var header);
+        using var file = Open(key, kind, out var header);
         if (file == null) return false;
-        var (w, h) = Size(header);
+        var (a, b) = Size(header);
         string? fault;
         try
         {
-            if (w * h != into.Length) fault = $"a size of {w} × {h} where {into.Length} pixels were asked for";
+            if (kind.payloadBytes(a, b) != 4L * count) fault = $"a size of {a} × {b} where {count} were asked for";
             else
             {
-                var bytes = MemoryMarshal.AsBytes(into);
-                file.ReadExactly(bytes);
+                file.ReadExactly(into);
                 Span<byte> sum = stackalloc byte[8];
                 file.ReadExactly(sum);
-                fault = BinaryPrimitives.ReadUInt64LittleEndian(sum) == Checksum(bytes, Checksum(header, Offset)) ? null : "checksum differs";
+                fault = BinaryPrimitives.ReadUInt64LittleEndian(sum) == Checksum(into, Checksum(header, Offset)) ? null : "checksum differs";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -130,7 +152,7 @@ public sealed class ArtCacheFolder : IArtStore
         }
         if (fault == null) return true;
         into.Clear();
-        Ignored(key, fault);
+        Ignored(key, kind, fault);
         return false;
     }
 
@@ -138,15 +160,15 @@ public sealed class ArtCacheFolder : IArtStore
     /// The file of <paramref name="key"/> opened after its header and length are checked, read to the end of the header;
     /// null when there is none to use. A missing file is not logged; any fault is, in one line.
     /// </summary>
-    private FileStream? Open(string key, out byte[] header)
+    private FileStream? Open(string key, Kind kind, out byte[] header)
     {
         header = [];
         FileStream? file = null;
         string? fault;
         try
         {
-            file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            header = ReadHeader(file, Encoding.UTF8.GetBytes(key), out fault);
+            file = new FileStream(PathOf(key, kind), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            header = ReadHeader(file, kind, Encoding.UTF8.GetBytes(key), out fault);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -158,15 +180,16 @@ public sealed class ArtCacheFolder : IArtStore
         }
         if (fault == null) return file;
         file?.Dispose();
-        Ignored(key, fault);
+        Ignored(key, kind, fault);
         return null;
     }
 
-    private void Ignored(string key, string fault) => Log.Warn($"art cache: ignored '{PathOf(key)}' for '{key}' ({fault}): drawing it again");
+    private void Ignored(string key, Kind kind, string fault) => Log.Warn($"art cache: ignored '{PathOf(key, kind)}' for '{key}' ({fault}): making it again");
 
     /// <summary>Reads and checks a file's header and its length against the size it gives; the header, with <paramref name="fault"/> null when it is whole and ours.</summary>
-    private byte[] ReadHeader(FileStream file, byte[] keyBytes, out string? fault)
+    private byte[] ReadHeader(FileStream file, Kind kind, byte[] keyBytes, out string? fault)
     {
+        var magic = kind.magic;
         long length = file.Length;
         int headerLength = HeaderLength(keyBytes.Length);
         var header = new byte[headerLength];
@@ -179,7 +202,7 @@ public sealed class ArtCacheFolder : IArtStore
         file.ReadExactly(header.AsSpan(0, magic.Length + 2));
         if (!header.AsSpan(0, magic.Length).SequenceEqual(magic))
         {
-            fault = "not an art file";
+            fault = $"not {kind.what} file";
             return header;
         }
         int versionLength = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(magic.Length));
@@ -199,22 +222,23 @@ public sealed class ArtCacheFolder : IArtStore
             fault = "another key";
             return header;
         }
-        var (w, h) = Size(header);
-        if (w is <= 0 or > maxSide || h is <= 0 or > maxSide) fault = $"a size of {w} × {h}";
-        else if (length != headerLength + 4L * w * h + 8) fault = length < headerLength + 4L * w * h + 8 ? "cut short" : "too long";
+        var (a, b) = Size(header);
+        if (!kind.valid(a, b)) fault = $"a size of {a} × {b}";
+        else if (length != headerLength + kind.payloadBytes(a, b) + 8) fault = length < headerLength + kind.payloadBytes(a, b) + 8 ? "cut short" : "too long";
         return header;
     }
 
     /// <summary>The size a header gives, in its last eight bytes.</summary>
-    private static (int width, int height) Size(byte[] header) =>
+    private static (int a, int b) Size(byte[] header) =>
         (BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(header.Length - 8)), BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(header.Length - 4)));
 
-    public bool Write(string key, Texture texture)
+    private bool Write(string key, Kind kind, int a, int b, ReadOnlySpan<byte> payload)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
-        if (keyBytes.Length > maxKeyBytes || versionBytes.Length > maxVersionBytes || texture.width > maxSide || texture.height > maxSide) return false;
+        if (keyBytes.Length > maxKeyBytes || versionBytes.Length > maxVersionBytes || !kind.valid(a, b)) return false;
         lock (gate)
             if (writeFailed) return false;
+        var magic = kind.magic;
         var header = new byte[HeaderLength(keyBytes.Length)];
         magic.CopyTo(header, 0);
         var rest = header.AsSpan(magic.Length);
@@ -224,20 +248,19 @@ public sealed class ArtCacheFolder : IArtStore
         BinaryPrimitives.WriteUInt16LittleEndian(rest, (ushort)keyBytes.Length);
         keyBytes.CopyTo(rest[2..]);
         rest = rest[(2 + keyBytes.Length)..];
-        BinaryPrimitives.WriteInt32LittleEndian(rest, texture.width);
-        BinaryPrimitives.WriteInt32LittleEndian(rest[4..], texture.height);
-        var bytes = MemoryMarshal.AsBytes(texture.pixels.AsSpan());
+        BinaryPrimitives.WriteInt32LittleEndian(rest, a);
+        BinaryPrimitives.WriteInt32LittleEndian(rest[4..], b);
         Span<byte> sum = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(bytes, Checksum(header, Offset)));
+        BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(payload, Checksum(header, Offset)));
 
-        var path = PathOf(key);
+        var path = PathOf(key, kind);
         var temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
-                file.Write(bytes);
+                file.Write(payload);
                 file.Write(sum);
             }
             File.Move(temp, path, overwrite: true);
@@ -257,7 +280,7 @@ public sealed class ArtCacheFolder : IArtStore
         }
     }
 
-    private int HeaderLength(int keyLength) => magic.Length + 2 + versionBytes.Length + 2 + keyLength + 8;
+    private int HeaderLength(int keyLength) => 8 + 2 + versionBytes.Length + 2 + keyLength + 8;
 
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;

@@ -197,4 +197,47 @@ public sealed class ArtCacheFolderTests : IDisposable
         Ormek.board.Ormek_ColorControl.BlendToGray(source, grey, 0.5f);
         Assert.Equal(expected.pixels, grey.pixels);
     }
+
+    private static AudioClip Tone(int n) => new("tone", Enumerable.Range(0, n).Select(i => MathF.Sin(i * 0.1f)).ToArray(), 44100);
+
+    [Fact]
+    public void AClipIsKeptAndReadBackWholeAndNeverTakenForArt()
+    {
+        var store = Open();
+        Assert.True(store.WriteSound("sound Tone", Tone(300)));
+        Assert.False(store.TryFind("sound Tone", out _, out _));
+
+        var later = Open();
+        Assert.True(later.TryFindSound("sound Tone", out int count, out int rate));
+        Assert.Equal((300, 44100), (count, rate));
+        var samples = new float[300];
+        Assert.True(later.TryReadSound("sound Tone", samples));
+        Assert.Equal(Tone(300).samples, samples);
+        Assert.Empty(cacheLines);
+
+        var bytes = File.ReadAllBytes(Directory.GetFiles(Path.GetDirectoryName(later.PathOf("x"))!, "*.snd").Single());
+        File.WriteAllBytes(Directory.GetFiles(Path.GetDirectoryName(later.PathOf("x"))!, "*.snd").Single(), bytes[..^4]);
+        Assert.False(later.TryFindSound("sound Tone", out _, out _));
+        Assert.Contains("cut short", Assert.Single(cacheLines));
+    }
+
+    [Fact]
+    public void SharedArtReadsALaterLaunchsSoundOnlyWhenItIsPlayed()
+    {
+        int made = 0;
+        AudioClip Make() { made++; return Tone(200); }
+
+        var first = SharedArt.StoredSound(Open(), "sound Tone", Make);
+        Assert.Equal(1, made);
+        Assert.False(first.samplesHeld);
+        Assert.Equal(Tone(200).samples, first.samples);
+
+        var later = SharedArt.StoredSound(Open(), "sound Tone", Make);
+        Assert.Equal(1, made);
+        Assert.False(later.samplesHeld);
+        Assert.Equal(200 / 44100f, later.length);
+        Assert.Equal(Tone(200).samples, later.samples);
+        later.LetSamplesGo();
+        Assert.False(later.samplesHeld);
+    }
 }
