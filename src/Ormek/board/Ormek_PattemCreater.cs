@@ -25,7 +25,7 @@ public sealed class Ormek_PattemCreater : Behaviour
     private int made;
 
     /// <summary>Cubes made a frame while the pool fills in the background.</summary>
-    public int fillPerFrame = 2;
+    public int fillPerFrame = 4;
 
     // How many cubes the pool fills up to: enough for a full board, the tray, the dragged piece and a drop's new
     // cubes, so that play never has to make one; −1 until the board is known.
