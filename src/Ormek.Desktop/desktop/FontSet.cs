@@ -47,7 +47,7 @@ public sealed partial class FontSet : IDisposable
                     return null;
                 }
                 Rectangle* recs = null;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], glyphPadding, 0);
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], glyphPadding, 1);
                 // Drawing needs only the atlas, the rectangles and the advances: the glyphs' own images go.
                 for (int g = 0; g < codepoints.Length; g++)
                 {

@@ -34,7 +34,7 @@ public sealed class Ormek_NextViewer : Behaviour
 
     public Types myType;
     public int rotateTime;
-    public List<Ormek_BrickCubeUnit> listBlock = new();
+    public List<Ormek_BrickCubeUnit> listBlock = new(maxCubes);
 
     /// <summary>Each cube's offset from <see cref="normalPos"/> in world units, in the order of <see cref="listBlock"/>.</summary>
     public readonly Vector2[] listBlockLocalPos = new Vector2[maxCubes];

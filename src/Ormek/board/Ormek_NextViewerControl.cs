@@ -13,8 +13,8 @@ public sealed class Ormek_NextViewerControl : Behaviour
 
     public Types type0, type1, type2;
 
-    /// <summary>The cubes of the deal being tried; empty outside a deal.</summary>
-    public List<Ormek_BrickCubeUnit> listUnit0 = new(), listUnit1 = new(), listUnit2 = new();
+    /// <summary>The cubes of the deal being tried; empty outside a deal. Made large enough for any piece, so that a deal never grows them.</summary>
+    public List<Ormek_BrickCubeUnit> listUnit0 = new(Ormek_NextViewer.maxCubes), listUnit1 = new(Ormek_NextViewer.maxCubes), listUnit2 = new(Ormek_NextViewer.maxCubes);
 
     /// <summary>Deals drawn at most before the deal gives up: only a piece table without a small enough piece can exhaust it.</summary>
     public int maxDealAttempts = 200;
@@ -24,9 +24,9 @@ public sealed class Ormek_NextViewerControl : Behaviour
 
     public void Preload()
     {
-        listUnit0 = new List<Ormek_BrickCubeUnit>();
-        listUnit1 = new List<Ormek_BrickCubeUnit>();
-        listUnit2 = new List<Ormek_BrickCubeUnit>();
+        listUnit0 = new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
+        listUnit1 = new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
+        listUnit2 = new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
     }
 
     /// <summary>
@@ -64,9 +64,9 @@ public sealed class Ormek_NextViewerControl : Behaviour
         } while ((!fits || allSquares) && attempts < maxDealAttempts);
         lastDealAttempts = attempts;
         // The next deal fills the lists the slots gave up for these.
-        listUnit0 = listView[0].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
-        listUnit1 = listView[1].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
-        listUnit2 = listView[2].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>();
+        listUnit0 = listView[0].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
+        listUnit1 = listView[1].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
+        listUnit2 = listView[2].TakeGivenUpList() ?? new List<Ormek_BrickCubeUnit>(Ormek_NextViewer.maxCubes);
         for (int i = 0; i < listView.Length; i++) listView[i].state = Ormek_NextViewer.State.Show;
         CheckImpossiblePattem();
         if (!fits)
