@@ -293,8 +293,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 batchDepth = 1;
                 EndBatch();
             }
-            // The close waits for the writer thread; closing the connection then folds the log into the file.
+            // The close waits for the writer thread; closing the connection then folds the log into the file, with
+            // full syncs on this connection too.
             syncer?.Stop();
+            if (syncer != null)
+            {
+                try { Run("PRAGMA synchronous = FULL"); }
+                catch (SqliteException e) { Log.Warn($"preferences file {path}: cannot ask for full syncs at the close ({e.Message})"); }
+            }
             syncer = null;
             upsert.Dispose();
             delete.Dispose();
@@ -396,9 +402,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Run("PRAGMA synchronous = FULL");
             return;
         }
-        // A commit appends to the log and returns; the writer thread syncs the log (and now and then folds it into the
-        // file with full syncs), and no commit here ever checkpoints (and so syncs) on its own.
-        Run("PRAGMA synchronous = NORMAL");
+        // A commit appends to the log and returns, never syncing: the writer thread syncs the log (and now and then
+        // folds it into the file with full syncs), and no commit here ever checkpoints on its own. (Even "normal"
+        // syncs the log's header on the game's thread whenever the log starts over, as it does at every start.)
+        // A write the system has outlives a killed process; the writer's sync makes it outlive a power cut.
+        Run("PRAGMA synchronous = OFF");
         Run("PRAGMA wal_autocheckpoint = 0");
         syncer = new StoreSyncer(path, logLimit);
     }

@@ -3,22 +3,18 @@ using System.Runtime.InteropServices;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// Gives memory the start no longer uses back to the system, on a worker. The C library heap: each worker of the start
+/// Gives memory the start no longer uses back to the system. The C library heap: each worker of the start
 /// (the typeface, the sound card, the store, the art) allocates in an arena of its own, and the blocks it freed stayed
 /// resident for the whole run. The managed heap: steady play allocates nothing, so the garbage of the start (the scene
 /// builds, the prefetch) was never collected, and a collection on its own keeps freed regions for allocations to come.
 /// </summary>
 public static partial class NativeHeap
 {
-    private static readonly WaitCallback trim = _ => Trim();
-
     /// <summary>
-    /// Soon, on a thread-pool worker: collects the managed heap in full and hands its free regions back (a pause of the
-    /// game's threads of a few milliseconds), then trims the C library's heap.
+    /// Collects the managed heap in full and hands its free regions back (a pause of the game's threads of a few
+    /// milliseconds: call it between frames), then trims the C library's heap.
     /// </summary>
-    public static void TrimSoon() => ThreadPool.UnsafeQueueUserWorkItem(trim, null);
-
-    private static void Trim()
+    public static void Trim()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;

@@ -45,7 +45,7 @@ public sealed class RaylibHost
     private ulong shownDigest;
     private int shownFrame;
     private int warmStep;
-    private string? trimmedAfter;
+    private int trimmedAfter;
     private readonly FramePacer idle = new();
     private int frame;
     private SessionRecorder? recorder;
@@ -233,11 +233,15 @@ public sealed class RaylibHost
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
             // frame in which the board first appears nor the first grey one does that.
             if (warmStep >= 0 && !world.WarmStep(warmStep++, width, height)) warmStep = -1;
-            // Once a scene's first picture is shown, the memory its making left behind goes back to the system.
-            if (!ReferenceEquals(engine.activeScene, trimmedAfter))
+            // Once a scene's prefetch is done, while the loading screen holds, the memory the start and the prefetch left
+            // behind goes back to the system. It is done here, between a frame's present and the next frame, on this
+            // thread: the collection stops every thread of the game for some milliseconds, and here that falls on the
+            // loading screen's wait for its next frame, not in a frame of play.
+            // A prefetch that ends after its scene became active is left: the pause would fall in play.
+            if (engine.prefetchesFinished != trimmedAfter && !engine.prefetching)
             {
-                trimmedAfter = engine.activeScene;
-                NativeHeap.TrimSoon();
+                trimmedAfter = engine.prefetchesFinished;
+                if (engine.sceneLoadPending) NativeHeap.Trim();
             }
             painter.textures.EndFrame();
             stats?.EndFrame(frame);

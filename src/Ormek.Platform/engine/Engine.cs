@@ -81,6 +81,18 @@ public sealed class Engine
     /// </summary>
     public bool prefetchOnWorkers;
 
+    private int prefetchesRunning;
+    private int prefetchesDone;
+
+    /// <summary>Background prefetches finished so far (see <see cref="prefetchOnWorkers"/>); none is running when <see cref="prefetching"/> is false.</summary>
+    public int prefetchesFinished => Volatile.Read(ref prefetchesDone);
+
+    /// <summary>True while a scene loads in the background and is not yet active.</summary>
+    public bool sceneLoadPending => pendingLoad != null;
+
+    /// <summary>True while a background prefetch runs.</summary>
+    public bool prefetching => Volatile.Read(ref prefetchesRunning) > 0;
+
     public IReadOnlyList<SceneObject> rootObjects => roots;
 
     public IReadOnlyList<Behaviour> allBehaviours => behaviours;
@@ -119,7 +131,19 @@ public sealed class Engine
         if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
         pendingLoad = new SceneLoad(name);
         // The build does not wait for the prefetch: whatever it has not drawn yet, the build draws itself.
-        if (prefetchOnWorkers && prefetches.TryGetValue(name, out var prefetch)) Task.Run(prefetch);
+        if (prefetchOnWorkers && prefetches.TryGetValue(name, out var prefetch))
+        {
+            Interlocked.Increment(ref prefetchesRunning);
+            Task.Run(() =>
+            {
+                try { prefetch(); }
+                finally
+                {
+                    Interlocked.Decrement(ref prefetchesRunning);
+                    Interlocked.Increment(ref prefetchesDone);
+                }
+            });
+        }
         return pendingLoad;
     }
 
