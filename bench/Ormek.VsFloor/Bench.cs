@@ -22,7 +22,7 @@ public sealed class Bench(string work, string floor, List<(string name, string d
     {
         template = Path.Combine(work, "template");
         Program.Run(Game(builds[^1].dir), ["--data-dir", template, "--seed", "1", "--window-size", "540x960", "--demo", "--time-scale", "10", "--frames", "560"],
-            env: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") });
+            env: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache"), ["MESA_SHADER_CACHE_DIR"] = MesaCache });
         Script("drag540.txt", 1f);
         Script("drag2160.txt", 4f);
         File.WriteAllText(Path.Combine(work, "pause.txt"), "100 pause\n");
@@ -68,7 +68,7 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         // launch starts without it.
         var cache = Path.Combine(work, played ? "cache" : "cache-first");
         if (!played && Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
-        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["MESA_SHADER_CACHE_DIR"] = MesaCache };
         var (output, peak, startNs) = Program.Run(Game(dir), args, env: env);
         var f = Program.Fields(output);
         f["peak_polled_mib"] = peak;
@@ -76,9 +76,13 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         return f;
     }
 
+    // The rasteriser's compiled shaders, kept for every run of the game and the floor alike: its cache would otherwise
+    // follow XDG_CACHE_HOME, and a first launch of the game would also be the machine's first drawing of its shaders.
+    private string MesaCache => Path.Combine(work, "mesa-shaders");
+
     private Dictionary<string, double> RunFloor(string size, params string[] args)
     {
-        var (output, peak, startNs) = Program.Run(floor, args, env: new Dictionary<string, string> { ["RLBENCH_SIZE"] = size });
+        var (output, peak, startNs) = Program.Run(floor, args, env: new Dictionary<string, string> { ["RLBENCH_SIZE"] = size, ["MESA_SHADER_CACHE_DIR"] = MesaCache });
         var f = Program.Fields(output);
         f["peak_polled_mib"] = peak;
         if (f.TryGetValue("first_ns", out var first)) f["startup_ms"] = (first - startNs) / 1e6;
@@ -87,8 +91,23 @@ public sealed class Bench(string work, string floor, List<(string name, string d
 
     private static double Get(Dictionary<string, double> f, string key) => f.TryGetValue(key, out var v) ? v : double.NaN;
 
+    /// <summary>Which groups of situations run (all by default): frames, big, idle, demo, busy, startup.</summary>
+    public HashSet<string>? only;
+
+    private bool Runs(string group) => only == null || only.Contains(group);
+
     /// <summary>One repetition of every situation, game builds and floor alternating.</summary>
     public void Once()
+    {
+        if (Runs("frames")) Frames();
+        if (Runs("big")) Big();
+        if (Runs("idle")) Idle();
+        if (Runs("demo")) Demo();
+        if (Runs("busy")) Busy();
+        if (Runs("startup")) Startup();
+    }
+
+    private void Frames()
     {
         foreach (var (name, dir) in builds)
         {
@@ -109,7 +128,10 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         var b540 = RunFloor("540x960", "frames", "b", "60", "60", "240");
         Add("floor b540 cpu", Get(b540, "cpu_ms_per_frame"));
         Add("floor peak", Get(b540, "peak_polled_mib"));
+    }
 
+    private void Big()
+    {
         foreach (var (name, dir) in builds)
         {
             var big = RunGame(dir, "2160x3840", "drag2160.txt", 300, 160);
@@ -119,7 +141,10 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         var d2160 = RunFloor("2160x3840", "frames", "d", "60", "30", "140");
         Add("floor d2160 cpu", Get(d2160, "cpu_ms_per_frame"));
         Add("floor d2160 wall", Get(d2160, "int_med_ms"));
+    }
 
+    private void Idle()
+    {
         foreach (var (name, dir) in builds)
         {
             var idle = RunGame(dir, "540x960", null, 400, 160);
@@ -133,7 +158,10 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         Add("floor a540 cpu", Get(a540, "cpu_ms_per_frame"));
         var c540 = RunFloor("540x960", "frames", "c", "60", "60", "240");
         Add("floor c540 cpu", Get(c540, "cpu_ms_per_frame"));
+    }
 
+    private void Demo()
+    {
         // Play as it comes: the demonstration player at four times the speed, so that drops, clears, deals and a game
         // over (with its grey-out) all fall in the measured frames.
         foreach (var (name, dir) in builds)
@@ -148,7 +176,11 @@ public sealed class Bench(string work, string floor, List<(string name, string d
             Add($"{name} resize own max", Get(resize, "own_max_ms"));
             Add($"{name} resize int max", Get(resize, "int_max_ms"));
         }
+        if (!Runs("frames")) Add("floor d540 cpu", Get(RunFloor("540x960", "frames", "d", "60", "60", "240"), "cpu_ms_per_frame"));
+    }
 
+    private void Busy()
+    {
         // A busy machine: every core kept busy by spinning threads of this process while a drag and the pause screen run.
         using (Hog.Start())
         {
@@ -160,7 +192,10 @@ public sealed class Bench(string work, string floor, List<(string name, string d
             Add("floor busy d540 int p99", Get(RunFloor("540x960", "frames", "d", "60", "60", "240"), "int_p99_ms"));
             Add("floor busy c540 int p99", Get(RunFloor("540x960", "frames", "c", "60", "60", "240"), "int_p99_ms"));
         }
+    }
 
+    private void Startup()
+    {
         foreach (var (name, dir) in builds)
         {
             Add($"{name} startup warm", Get(RunGame(dir, "540x960", null, 2, 1), "startup_ms"));

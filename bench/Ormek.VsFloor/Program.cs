@@ -22,20 +22,29 @@ public static class Program
         var baseDir = new Option<DirectoryInfo?>("--base") { Description = "An older build of the desktop game (its bin/Release/net10.0 folder), measured as a column of its own", HelpName = "DIR" };
         var floorSource = new Option<DirectoryInfo?>("--floor") { Description = "The floor's sources (default: shared/floor beside the repository)", HelpName = "DIR" };
         var gameDir = new Option<DirectoryInfo?>("--game") { Description = "The desktop game's build to measure (default: this repository's, built first)", HelpName = "DIR" };
+        var only = new Option<string[]>("--only")
+        {
+            Description = "Run only these groups of situations: frames, big, idle, demo, busy, startup (default: all)",
+            HelpName = "GROUP",
+            AllowMultipleArgumentsPerToken = true,
+        };
         var root = new RootCommand("Measures the desktop game against the drawing floor, situation by situation, alternating, and prints a table of medians.")
         {
-            reps, baseDir, floorSource, gameDir,
+            reps, baseDir, floorSource, gameDir, only,
         };
         root.SetAction(parse =>
         {
             int n = parse.GetValue(reps);
             if (n < 1) { Console.Error.WriteLine("--reps must be at least 1"); return 2; }
-            return Measure(n, parse.GetValue(baseDir)?.FullName, parse.GetValue(floorSource)?.FullName, parse.GetValue(gameDir)?.FullName);
+            string[] groups = parse.GetValue(only) ?? [];
+            string[] known = ["frames", "big", "idle", "demo", "busy", "startup"];
+            if (groups.FirstOrDefault(g => !known.Contains(g)) is { } bad) { Console.Error.WriteLine($"--only: unknown group '{bad}' (one of {string.Join(", ", known)})"); return 2; }
+            return Measure(n, parse.GetValue(baseDir)?.FullName, parse.GetValue(floorSource)?.FullName, parse.GetValue(gameDir)?.FullName, groups.Length == 0 ? null : groups.ToHashSet());
         });
         return root.Parse(args).Invoke();
     }
 
-    private static int Measure(int reps, string? baseDir, string? floorSource, string? gameDir)
+    private static int Measure(int reps, string? baseDir, string? floorSource, string? gameDir, HashSet<string>? only)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -55,7 +64,7 @@ public static class Program
             var floor = BuildFloor(floorSource, work);
             var builds = new List<(string name, string dir)> { ("game", gameDir) };
             if (baseDir != null) builds.Insert(0, ("before", baseDir));
-            var bench = new Bench(work, floor, builds);
+            var bench = new Bench(work, floor, builds) { only = only };
             bench.Prepare();
             for (int r = 0; r < reps; r++)
             {

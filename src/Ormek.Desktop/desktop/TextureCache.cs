@@ -7,7 +7,9 @@ namespace Ormek.Desktop.desktop;
 
 /// <summary>
 /// The game's textures on the graphics card, keyed by <see cref="Ormek.platform.Texture.id"/>: uploaded on first use,
-/// uploaded again when their version changes, and released once unused for a few seconds of frames.
+/// uploaded again when their version changes, and released once unused for a few seconds of frames — except art kept
+/// in the cache folder, whose pixels left managed memory: bringing it back would read the file in a frame of play
+/// (the board panel for the static layer's redraw, the game-over card at the next game over), so it stays on the card.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class TextureCache : IDisposable
         public Texture2D gpu;
         public int version;
         public int lastUsed;
+        public bool stays;
     }
 
     private readonly Dictionary<int, Entry> entries = new();
@@ -38,7 +41,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture.id, out var e))
         {
-            e = new Entry { version = texture.version, gpu = Upload(texture) };
+            e = new Entry { version = texture.version, gpu = Upload(texture), stays = texture.keptElsewhere };
             entries.Add(texture.id, e);
         }
         else if (e.version != texture.version)
@@ -48,6 +51,7 @@ public sealed class TextureCache : IDisposable
             e.version = texture.version;
         }
         e.lastUsed = frame;
+        e.stays = texture.keptElsewhere;
         // The card holds the picture; art kept in the cache folder too lets its pixels go (again, when something read them back).
         if (texture.pixelsHeld && texture.keptElsewhere) texture.LetPixelsGo();
         return e.gpu;
@@ -134,7 +138,7 @@ public sealed class TextureCache : IDisposable
             {
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
-                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels) });
+                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels), stays = texture.keptElsewhere });
                 Get(texture);
             }
             finally
@@ -147,14 +151,14 @@ public sealed class TextureCache : IDisposable
         aheadNext = 0;
     }
 
-    /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card.</summary>
+    /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the cache folder.</summary>
     public void EndFrame()
     {
         frame++;
         if (frame % releaseAfterFrames != 0) return;
         foreach (var (id, e) in entries)
         {
-            if (frame - e.lastUsed < releaseAfterFrames) continue;
+            if (e.stays || frame - e.lastUsed < releaseAfterFrames) continue;
             Raylib.UnloadTexture(e.gpu);
             entries.Remove(id);
         }
