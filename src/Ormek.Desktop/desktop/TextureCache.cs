@@ -119,14 +119,18 @@ public sealed class TextureCache : IDisposable
         while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
         {
             var texture = ahead[aheadNext];
-            if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version)
+            // A chain in the making is always this texture's: the list moves on only once it is taken.
+            if (aheadChain == null)
             {
-                // Drawn (and so uploaded) in the meantime.
-                aheadNext++;
-                continue;
+                if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version)
+                {
+                    // Drawn (and so uploaded) in the meantime.
+                    aheadNext++;
+                    continue;
+                }
+                // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
+                aheadChain = Task.Run(() => (IntPtr)MakeChain(texture, out _));
             }
-            // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
-            aheadChain ??= Task.Run(() => (IntPtr)MakeChain(texture, out _));
             if (!aheadChain.IsCompleted) return;
             var made = aheadChain;
             aheadChain = null;
@@ -136,6 +140,7 @@ public sealed class TextureCache : IDisposable
             var chain = (Color32*)made.Result;
             try
             {
+                // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
                 entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels), stays = texture.keptElsewhere });
