@@ -74,8 +74,7 @@ public sealed class StaticLayer : IDisposable
             case 1 or 2 or 3:
                 if (target.Id == 0) return;
                 Raylib.BeginTextureMode(target);
-                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                BeginLayerBlend();
                 WarmStroke(step - 1);
                 Raylib.EndBlendMode();
                 Raylib.EndTextureMode();
@@ -177,7 +176,12 @@ public sealed class StaticLayer : IDisposable
         if (!Fits(width, height)) Resize(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
-        // Colours blend as on the screen, while the alpha adds up to cover: the picture stays opaque everywhere.
+        BeginLayerBlend();
+    }
+
+    /// <summary>Colours blend as on the screen, while the alpha adds up to cover: the picture stays opaque everywhere.</summary>
+    private static void BeginLayerBlend()
+    {
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }

@@ -41,7 +41,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture.id, out var e))
         {
-            e = new Entry { version = texture.version, gpu = Upload(texture), stays = texture.keptElsewhere };
+            e = new Entry { version = texture.version, gpu = Upload(texture) };
             entries.Add(texture.id, e);
         }
         else if (e.version != texture.version)
@@ -143,7 +143,7 @@ public sealed class TextureCache : IDisposable
                 // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
-                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels), stays = texture.keptElsewhere });
+                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels) });
                 Get(texture);
             }
             finally
