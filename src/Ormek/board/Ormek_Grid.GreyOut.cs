@@ -26,8 +26,10 @@ public sealed partial class Ormek_Grid
 
     /// <summary>
     /// Announces the grey variants that the grey-out will show (see <see cref="SharedArt.Expect"/>): of every colour on the
-    /// board, the variants a cube's greying passes through frame by frame at this frame time (as <see cref="GreyCube"/>
-    /// steps, to each of the three grey levels), lightest first, so a host that puts art on the card ahead has them there.
+    /// board, the variants a cube's greying to full grey (three cubes in four) passes through frame by frame at this frame
+    /// time, as <see cref="GreyCube"/> steps, lightest first, so a host that puts art on the card ahead has them there.
+    /// At the game's own speed the lighter levels pass through the same variants; at a faster one they may show a few
+    /// others, which are put on the card when first drawn, as before.
     /// </summary>
     private void ExpectGreyArt()
     {
@@ -40,8 +42,6 @@ public sealed partial class Ormek_Grid
         Array.Clear(shownSteps);
         foreach (var cube in grid)
             if (cube != null && (uint)cube.myData.ID < (uint)onBoard.Length) onBoard[cube.myData.ID] = true;
-        MarkShownSteps(nonGray);
-        MarkShownSteps(halfGray);
         MarkShownSteps(fullGray);
         for (int step = 1; step < shownSteps.Length; step++)
             for (int id = 0; id < variants.Length; id++)
