@@ -29,11 +29,27 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
     {
         path = Path.Combine(dataDirectory, FileName);
         this.clock = clock;
-        // The relaxed encoder keeps "+01:00" and names readable; the log is a local file, never embedded in a page.
-        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        json = NewWriter(buffer);
     }
 
     public string filePath => path;
+
+    /// <summary>
+    /// Writes one event as <see cref="LogEvent(string, AnalyticsParameter)"/> does, into a buffer of its own that goes
+    /// nowhere, so that the JSON writer, its encoder and the local time zone are ready before the first event of play
+    /// (called on a worker at the start). Safe on any thread: it shares nothing.
+    /// </summary>
+    public static void WarmUp(IWallClock clock)
+    {
+        var scratch = new ArrayBufferWriter<byte>(256);
+        using var writer = NewWriter(scratch);
+        Write(writer, clock, "warm_up", AnalyticsParameter.Text("level", "warm up"));
+        Write(writer, clock, "warm_up", AnalyticsParameter.Integer("level", 1));
+    }
+
+    // The relaxed encoder keeps "+01:00" and names readable; the log is a local file, never embedded in a page.
+    private static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> target) =>
+        new(target, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     public void SetCollectionEnabled(bool value) => enabled = value;
 
@@ -53,13 +69,7 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
         if (!enabled || broken) return;
         buffer.ResetWrittenCount();
         json.Reset(buffer);
-        json.WriteStartObject();
-        var at = new DateTime(clock.nowTicks, DateTimeKind.Local);
-        json.WriteString("time", at.ToString("o", CultureInfo.InvariantCulture));
-        json.WriteString("name", eventName);
-        if (parameter is { } p) WriteParameter(p);
-        json.WriteEndObject();
-        json.Flush();
+        Write(json, clock, eventName, parameter);
         try
         {
             file ??= Open();
@@ -74,7 +84,18 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
         }
     }
 
-    private void WriteParameter(AnalyticsParameter p)
+    private static void Write(Utf8JsonWriter json, IWallClock clock, string eventName, AnalyticsParameter? parameter)
+    {
+        json.WriteStartObject();
+        var at = new DateTime(clock.nowTicks, DateTimeKind.Local);
+        json.WriteString("time", at.ToString("o", CultureInfo.InvariantCulture));
+        json.WriteString("name", eventName);
+        if (parameter is { } p) WriteParameter(json, p);
+        json.WriteEndObject();
+        json.Flush();
+    }
+
+    private static void WriteParameter(Utf8JsonWriter json, AnalyticsParameter p)
     {
         json.WriteStartObject("parameter");
         json.WriteString("name", p.name);

@@ -32,8 +32,17 @@ public sealed class FrameStats
     private readonly double[] slowStepMs = new double[40];
     private int slowListed;
 
+    /// <summary>
+    /// Room for the frames a run measures: from <paramref name="from"/> to its last frame when it has one, else the most
+    /// kept. Arrays no larger than that, so the measuring does not add to the memory it measures (the collection that
+    /// compacts the large objects after the start writes every page of them).
+    /// </summary>
+    public static int CapacityFor(int from, int? lastFrame) => lastFrame is { } last ? Math.Clamp(last - from + 1, 1, maxCapacity) : maxCapacity;
+
+    private const int maxCapacity = 100_000;
+
     /// <summary>Measures from frame <paramref name="from"/> (from 1) for at most <paramref name="capacity"/> frames.</summary>
-    public FrameStats(int from, int capacity = 100_000)
+    public FrameStats(int from, int capacity = maxCapacity)
     {
         this.from = from;
         own = new double[capacity];

@@ -114,7 +114,7 @@ public sealed class RaylibHost
             if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
-            stats = options.statsFrom is { } from ? new FrameStats(from) : null;
+            stats = options.statsFrom is { } from ? new FrameStats(from, FrameStats.CapacityFor(from, options.frames)) : null;
             Loop(booted.audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
             if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.

@@ -61,16 +61,23 @@ public static class LoadingScene
         return o;
     }
 
-    /// <summary>The loading screen's generated images, each drawn on a worker thread.</summary>
+    /// <summary>
+    /// The loading screen's generated images, each drawn on a worker thread, side by side. A later launch reads them from
+    /// the art cache folder instead of drawing them again: drawing the backdrop alone leaves a 4 MB raster of garbage.
+    /// </summary>
     private sealed record Art(Task<Texture> backdrop, Task<Texture>[] jewels, Task<Texture> track, Task<Texture> light, Task<Texture> shield)
     {
         public static Art Draw() => new(
             // Near the window's own resolution, so the dither stays a fine grain instead of streaks when stretched.
-            Task.Run(() => ArtBook.Background(256, 1024)),
-            Array.ConvertAll(logoCells, c => Task.Run(() => ArtBook.JewelCube(ArtBook.JewelPalette[c.paletteIndex], 160))),
-            Task.Run(() => ArtBook.RoundedCard((int)trackSize.X, (int)trackSize.Y, (int)(trackSize.Y / 2f), ArtColors.secondary, ArtColors.secondaryOutline, 2)),
-            Task.Run(() => ArtBook.PillButton((int)lightWidth, (int)trackSize.Y)),
-            Task.Run(() => ArtBook.IconShield(128)));
+            Kept("loading backdrop 256x1024", () => ArtBook.Background(256, 1024)),
+            Array.ConvertAll(logoCells, c => Kept($"loading jewel {c.paletteIndex} 160", () => ArtBook.JewelCube(ArtBook.JewelPalette[c.paletteIndex], 160))),
+            Kept($"loading track {trackSize.X}x{trackSize.Y}", () => ArtBook.RoundedCard((int)trackSize.X, (int)trackSize.Y, (int)(trackSize.Y / 2f), ArtColors.secondary, ArtColors.secondaryOutline, 2)),
+            Kept($"loading light {lightWidth}x{trackSize.Y}", () => ArtBook.PillButton((int)lightWidth, (int)trackSize.Y)),
+            Kept("loading shield 128", () => ArtBook.IconShield(128)));
+
+        // Not through the shared art's table, whose lock would have them drawn one after the other.
+        private static Task<Texture> Kept(string key, Func<Texture> draw) =>
+            Task.Run(() => SharedArt.store is { } store ? SharedArt.Stored(store, key, draw) : draw());
     }
 
     /// <summary>The logo's four jewels as a square piece: column, row, colour in the palette.</summary>

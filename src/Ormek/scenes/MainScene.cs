@@ -85,6 +85,7 @@ public static class MainScene
             foreach (var t in types) Compile(t, compiled);
             foreach (var t in typeof(MainScene).Assembly.GetTypes())
                 if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
+            WarmRuntimeCode();
         }
         catch (Exception e)
         {
@@ -104,6 +105,36 @@ public static class MainScene
             if (b is Ormek_ColorControl colours)
                 foreach (var c in colours.sprites) SharedArt.Expect(c.sprite.texture);
         }
+    }
+
+    /// <summary>
+    /// Code the board's first frame runs that compiling the library's methods does not reach: the runtime's generics
+    /// over the board's piece type (a saved game's tray), the accessors of the board's two-dimensional arrays (made by
+    /// the runtime on their first use) and the easing curves' lambdas. All of it is pure: nothing of the game is touched.
+    /// </summary>
+    private static void WarmRuntimeCode()
+    {
+        const BindingFlags members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in typeof(Types?).GetMethods(members))
+            if (!m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        foreach (var c in typeof(Types?).GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            RuntimeHelpers.PrepareMethod(c.MethodHandle);
+        TouchBoardArrays();
+        _ = Curves.Linear(0.5f);
+        _ = Curves.EaseOut(0.5f);
+        _ = Curves.EaseOutCubic(0.5f);
+        _ = Curves.EaseIn(0.5f);
+    }
+
+    // Unoptimised, as the board's code is when it first runs: the arrays are read and written through the runtime's
+    // accessors, which it makes on their first call.
+    [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
+    private static void TouchBoardArrays()
+    {
+        var cubes = new Ormek_BrickCubeUnit?[1, 1];
+        cubes[0, 0] = cubes[0, 0];
+        var marks = new bool[1, 1];
+        marks[0, 0] = !marks[0, 0];
     }
 
     private static void Compile(Type type, HashSet<Type> compiled)
