@@ -28,6 +28,7 @@ public sealed class Painter : IDisposable
         if (tint.A == 0 || size.X == 0f || size.Y == 0f) return;
         if (FrameDigest.dry)
         {
+            textures.Foresee(sprite.texture);
             FrameDigest.Add(sprite.texture.id);
             FrameDigest.Add(sprite.texture.version);
             FrameDigest.Add(sprite.rect.x ^ sprite.rect.y << 16);

@@ -28,8 +28,13 @@ public sealed class TextureCache : IDisposable
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int sharedSeen, aheadNext;
     // The next texture to go ahead: its chain, being made on a worker.
-    private Task<IntPtr>? aheadChain;
+    private Task? aheadChain;
     private IntPtr aheadMemory;
+
+    // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
+    private readonly record struct Foreseen(Task task, IntPtr memory, int version);
+    private readonly Dictionary<int, Foreseen> foreseen = new();
+    private const int foreseenAtOnce = 8;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -68,7 +73,8 @@ public sealed class TextureCache : IDisposable
     {
         // The chain is made in native memory freed right after: a buffer kept for the next upload would stay as large
         // as the largest texture ever uploaded, and art let go is read from the cache folder straight into it.
-        var chain = MakeChain(texture, out int levels);
+        var chain = TakeForeseen(texture, out int levels);
+        if (chain == null) chain = MakeChain(texture, out levels);
         try
         {
             return UploadChain(texture, chain, levels);
@@ -125,6 +131,59 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Called by the frame's dry pass for every texture the frame will draw: one the card does not hold yet has its
+    /// chain made on a worker at once, a few at a time, so that a frame showing several new textures (a card's first
+    /// frame) reads their pixels and makes their mipmaps side by side; the draw then takes the chains. A texture that
+    /// changes (a new version of one held) is made again when drawn, as before: it may change every frame, and a
+    /// worker's task for it would be made every frame.
+    /// </summary>
+    public unsafe void Foresee(Ormek.platform.Texture texture)
+    {
+        if (foreseen.Count >= foreseenAtOnce || foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        var memory = (IntPtr)AllocateChain(texture, out _);
+        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version));
+    }
+
+    // A method of its own: a lambda in the caller would have its captures made at every call, even those that start nothing.
+    private static unsafe Task FillOnWorker(Ormek.platform.Texture texture, IntPtr memory) => Task.Run(() => FillChain(texture, (Color32*)memory));
+
+    /// <summary>The chain made ahead for <paramref name="texture"/> as it is now, waited for; null when there is none.</summary>
+    private unsafe Color32* TakeForeseen(Ormek.platform.Texture texture, out int levels)
+    {
+        MipChain.Size(texture.width, texture.height, out levels);
+        if (!foreseen.Remove(texture.id, out var f)) return null;
+        if (Finish(f) && f.version == texture.version) return (Color32*)f.memory;
+        NativeMemory.Free((void*)f.memory);
+        return null;
+    }
+
+    /// <summary>Waits for a chain made ahead; true when it was made.</summary>
+    private static bool Finish(Foreseen f)
+    {
+        try
+        {
+            f.task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A chain that could not be made is made again on this thread, as any other.
+        }
+        return f.task.IsCompletedSuccessfully;
+    }
+
+    /// <summary>Chains made ahead that no draw took (drawn from the upload-ahead in the meantime): waited for and freed.</summary>
+    private unsafe void DropForeseen()
+    {
+        if (foreseen.Count == 0) return;
+        foreach (var f in foreseen.Values)
+        {
+            Finish(f);
+            NativeMemory.Free((void*)f.memory);
+        }
+        foreseen.Clear();
+    }
+
+    /// <summary>
     /// Uploads the shared art announced since the last call (what the next scene shows first, drawn on a worker while the
     /// loading screen holds) until the clock reads <paramref name="deadline"/> (a <see cref="Stopwatch"/> time stamp), so the
     /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
@@ -146,13 +205,8 @@ public sealed class TextureCache : IDisposable
                     continue;
                 }
                 // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
-                var memory = (IntPtr)AllocateChain(texture, out _);
-                aheadChain = Task.Run(() =>
-                {
-                    FillChain(texture, (Color32*)memory);
-                    return memory;
-                });
-                aheadMemory = memory;
+                aheadMemory = (IntPtr)AllocateChain(texture, out _);
+                aheadChain = FillOnWorker(texture, aheadMemory);
             }
             if (!aheadChain.IsCompleted) return;
             var made = aheadChain;
@@ -183,6 +237,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the cache folder.</summary>
     public void EndFrame()
     {
+        DropForeseen();
         frame++;
         if (frame % releaseAfterFrames != 0) return;
         foreach (var (id, e) in entries)
@@ -200,6 +255,7 @@ public sealed class TextureCache : IDisposable
             NativeMemory.Free((void*)aheadMemory);
         aheadChain = null;
         aheadMemory = IntPtr.Zero;
+        DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
     }
