@@ -229,6 +229,7 @@ public sealed class RaylibHost
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
+            world.AfterPresent(engine);
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
             // frame in which the board first appears nor the first grey one does that.

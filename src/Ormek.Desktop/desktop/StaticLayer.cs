@@ -67,7 +67,7 @@ public sealed class StaticLayer : IDisposable
         switch (step)
         {
             case 0:
-                if (width > 0 && height > 0 && !Fits(width, height)) Resize(width, height);
+                MakeTarget(width, height);
                 warmSquare = MipmappedWhite(4);
                 warmOdd = MipmappedWhite(6);
                 return;
@@ -137,7 +137,14 @@ public sealed class StaticLayer : IDisposable
         return texture;
     }
 
-    private bool Fits(int width, int height) => target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+    /// <summary>True when the picture's target has the size <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public bool Fits(int width, int height) => target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+
+    /// <summary>Makes the picture's target at <paramref name="width"/> × <paramref name="height"/> unless it has that size; what it holds is drawn when next needed.</summary>
+    public void MakeTarget(int width, int height)
+    {
+        if (width > 0 && height > 0 && !Fits(width, height)) Resize(width, height);
+    }
 
     private void Resize(int width, int height)
     {

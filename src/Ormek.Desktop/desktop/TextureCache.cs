@@ -29,6 +29,7 @@ public sealed class TextureCache : IDisposable
     private int sharedSeen, aheadNext;
     // The next texture to go ahead: its chain, being made on a worker.
     private Task<IntPtr>? aheadChain;
+    private IntPtr aheadMemory;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -78,16 +79,13 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>The texture's pixels and mipmap levels in native memory, for the caller to free; on any thread.</summary>
+    /// <summary>The texture's pixels and mipmap levels in native memory, for the caller to free.</summary>
     private static unsafe Color32* MakeChain(Ormek.platform.Texture texture, out int levels)
     {
-        int total = MipChain.Size(texture.width, texture.height, out levels);
-        var p = (Color32*)NativeMemory.Alloc((nuint)total, (nuint)sizeof(Color32));
+        var p = AllocateChain(texture, out levels);
         try
         {
-            var chain = new Span<Color32>(p, total);
-            texture.CopyPixelsTo(chain[..(texture.width * texture.height)]);
-            MipChain.BuildLevels(chain, texture.width, texture.height);
+            FillChain(texture, p);
             return p;
         }
         catch
@@ -95,6 +93,25 @@ public sealed class TextureCache : IDisposable
             NativeMemory.Free(p);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Native memory for the texture's mipmap chain. Taken on the window's thread even when a worker fills it: the C
+    /// library keeps what a thread frees in that thread's own pool, so chains taken on workers would leave memory held
+    /// in theirs, where uploads on this thread never use it again.
+    /// </summary>
+    private static unsafe Color32* AllocateChain(Ormek.platform.Texture texture, out int levels)
+    {
+        int total = MipChain.Size(texture.width, texture.height, out levels);
+        return (Color32*)NativeMemory.Alloc((nuint)total, (nuint)sizeof(Color32));
+    }
+
+    /// <summary>Reads the texture's pixels into <paramref name="p"/> and makes its mipmap levels after them; on any thread.</summary>
+    private static unsafe void FillChain(Ormek.platform.Texture texture, Color32* p)
+    {
+        var chain = new Span<Color32>(p, MipChain.Size(texture.width, texture.height, out _));
+        texture.CopyPixelsTo(chain[..(texture.width * texture.height)]);
+        MipChain.BuildLevels(chain, texture.width, texture.height);
     }
 
     private unsafe Texture2D UploadChain(Ormek.platform.Texture texture, Color32* chain, int levels)
@@ -129,17 +146,24 @@ public sealed class TextureCache : IDisposable
                     continue;
                 }
                 // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
-                aheadChain = Task.Run(() => (IntPtr)MakeChain(texture, out _));
+                var memory = (IntPtr)AllocateChain(texture, out _);
+                aheadChain = Task.Run(() =>
+                {
+                    FillChain(texture, (Color32*)memory);
+                    return memory;
+                });
+                aheadMemory = memory;
             }
             if (!aheadChain.IsCompleted) return;
             var made = aheadChain;
+            var chain = (Color32*)aheadMemory;
             aheadChain = null;
+            aheadMemory = IntPtr.Zero;
             aheadNext++;
-            // A texture whose chain could not be made is uploaded when first drawn, as any other.
-            if (!made.IsCompletedSuccessfully) continue;
-            var chain = (Color32*)made.Result;
             try
             {
+                // A texture whose chain could not be made is uploaded when first drawn, as any other.
+                if (!made.IsCompletedSuccessfully) continue;
                 // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
@@ -171,10 +195,11 @@ public sealed class TextureCache : IDisposable
 
     public unsafe void Dispose()
     {
-        // A chain still being made is waited for and freed (a failed one has nothing to free).
-        if (aheadChain is { } pending && ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)) && pending.IsCompletedSuccessfully)
-            NativeMemory.Free((void*)pending.Result);
+        // A chain still being made is waited for and freed (one the worker never let go of is left).
+        if (aheadChain is { } pending && ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
+            NativeMemory.Free((void*)aheadMemory);
         aheadChain = null;
+        aheadMemory = IntPtr.Zero;
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
     }

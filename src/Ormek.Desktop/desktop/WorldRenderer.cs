@@ -25,6 +25,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<Item> items = new(512);
     private readonly StaticLayer layer = new();
     private readonly RlColor clear;
+    // A window size that the static picture has no target for yet, and the frames drawn at it since it came.
+    private int waitingWidth, waitingHeight, waitingFrames;
+
+    /// <summary>Frames drawn at a new window size before the static picture's target is made at it.</summary>
+    private const int settleFrames = 2;
 
     public WorldRenderer(Painter painter, RlColor clear)
     {
@@ -43,7 +48,7 @@ public sealed class WorldRenderer : IDisposable
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
         // A dry pass counts every sprite and mesh one by one, and the grey that would be laid over them.
         bool dry = FrameDigest.dry;
-        int first = dry ? 0 : PrepareStatic(cam, pixelsPerUnit, width, height);
+        int first = dry ? 0 : PrepareStatic(cam, pixelsPerUnit, width, height, GrayShader.Wanted(engine.shader));
         if (dry) FrameDigest.Add(GrayShader.Wanted(engine.shader) ? engine.shader.GetGlobalFloat(Ormek.effects.Ormek_ColorCtr.grayFactor) : -1f);
         // Greying is linear in the colour, so the cached picture greys the same as its sprites one by one.
         bool grey = !dry && painter.gray.Begin(engine.shader);
@@ -74,8 +79,11 @@ public sealed class WorldRenderer : IDisposable
         items.Clear();
     }
 
-    /// <summary>Brings the cached picture of the lowest run of static sprites up to date; returns the first item left to draw (0 when there is no such run).</summary>
-    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height)
+    /// <summary>
+    /// Brings the cached picture of the lowest run of static sprites up to date; returns the first item left to draw (0
+    /// when there is no such run, or when the picture has no target of the window's size yet: see <see cref="AfterPresent"/>).
+    /// </summary>
+    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height, bool grey)
     {
         layer.Reset();
         int n = 0;
@@ -102,6 +110,15 @@ public sealed class WorldRenderer : IDisposable
         }
         if (n == 0 || width <= 0 || height <= 0) return 0;
         if (layer.IsCurrent(width, height)) return n;
+        if (!layer.Fits(width, height) && !grey)
+        {
+            // Making a target of a new size takes milliseconds (the rasteriser clears its memory), so at a new window size
+            // the run is drawn with the rest, the same pixels the picture would give, until the target is made after a
+            // present. Through the grey shader the two ways could round differently, so a grey frame makes it at once.
+            if (width != waitingWidth || height != waitingHeight) (waitingWidth, waitingHeight, waitingFrames) = (width, height, 0);
+            waitingFrames++;
+            return 0;
+        }
         layer.BeginRedraw(width, height, clear);
         for (int i = 0; i < n; i++)
         {
@@ -116,6 +133,25 @@ public sealed class WorldRenderer : IDisposable
         }
         layer.EndRedraw();
         return n;
+    }
+
+    /// <summary>
+    /// Called after a frame is presented, before the next step: once frames have been drawn at the same new size for
+    /// <see cref="settleFrames"/> frames, the static picture's target is made at it and the picture drawn into it here,
+    /// in the frame's spare time, from the world as the frame just shown left it. A window being dragged to a new size
+    /// gets no target for each passing size.
+    /// </summary>
+    public void AfterPresent(Engine engine)
+    {
+        if (waitingFrames < settleFrames) return;
+        int width = waitingWidth, height = waitingHeight;
+        (waitingWidth, waitingHeight, waitingFrames) = (0, 0, 0);
+        layer.MakeTarget(width, height);
+        var cam = engine.mainCamera;
+        if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
+        Collect(engine.allBehaviours);
+        PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));
+        items.Clear();
     }
 
     private void Collect(IReadOnlyList<Behaviour> all)

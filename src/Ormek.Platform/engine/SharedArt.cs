@@ -51,12 +51,36 @@ public static class SharedArt
         lock (expected) expected.Add(texture);
     }
 
-    /// <summary>Adds to <paramref name="into"/> the textures announced after the first <paramref name="seen"/>, in that order, and moves <paramref name="seen"/> past them.</summary>
+    /// <summary>
+    /// Announces, as <see cref="Expect"/> does one texture, the shared art that the images and sprites of
+    /// <paramref name="root"/> and of its active children show once <paramref name="root"/> is active: for a screen or a
+    /// part of one that is about to come. Allocates nothing.
+    /// </summary>
+    public static void ExpectShown(SceneObject root)
+    {
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var sprite = components[i] switch { { enabled: false } => null, UiImage image => image.sprite, SpriteRenderer r => r.sprite, _ => null };
+            if (sprite != null) Expect(sprite.texture);
+        }
+        var children = root.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) ExpectShown(children[i]);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the textures announced after the first <paramref name="seen"/>, in that order, and
+    /// moves <paramref name="seen"/> past them. For one taker: once it has taken them all the list starts over (and
+    /// <paramref name="seen"/> with it), so announcing a screen at every game over never grows the list.
+    /// </summary>
     public static void TakeExpected(ref int seen, List<Texture> into)
     {
         lock (expected)
         {
             for (; seen < expected.Count; seen++) into.Add(expected[seen]);
+            expected.Clear();
+            seen = 0;
         }
     }
 

@@ -19,9 +19,53 @@ public sealed partial class Ormek_Grid
     /// <summary>Starts <see cref="StartGrayScale"/> as a task of the board, in the routine and handle kept for it when they are free.</summary>
     public void StartGreyOut()
     {
+        if (engine.prefetchOnWorkers) ExpectGreyArt();
         if (greyOutTask is { isRunning: true }) StartTask(new GreyOut(this));
         else greyOutTask = StartTask((greyOut ??= new GreyOut(this)).Begin(), greyOutTask);
     }
+
+    /// <summary>
+    /// Announces the grey variants that the grey-out will show (see <see cref="SharedArt.Expect"/>): of every colour on the
+    /// board, the variants a cube's greying to full grey (three cubes in four) passes through frame by frame at this frame
+    /// time, as <see cref="GreyCube"/> steps, lightest first, so a host that puts art on the card ahead has them there.
+    /// At the game's own speed the lighter levels pass through the same variants; at a faster one they may show a few
+    /// others, which are put on the card when first drawn, as before.
+    /// </summary>
+    private void ExpectGreyArt()
+    {
+        var palette = colorCtr;
+        if (palette == null) return;
+        var variants = palette.preloadSprite;
+        if (onBoard.Length != variants.Length) onBoard = new bool[variants.Length];
+        if (shownSteps.Length != palette.preload) shownSteps = new bool[palette.preload];
+        Array.Clear(onBoard);
+        Array.Clear(shownSteps);
+        foreach (var cube in grid)
+            if (cube != null && (uint)cube.myData.ID < (uint)onBoard.Length) onBoard[cube.myData.ID] = true;
+        MarkShownSteps(fullGray);
+        for (int step = 1; step < shownSteps.Length; step++)
+            for (int id = 0; id < variants.Length; id++)
+                if (shownSteps[step] && onBoard[id] && step < variants[id].Length) SharedArt.Expect(variants[id][step].texture);
+    }
+
+    private void MarkShownSteps(float level)
+    {
+        float dt = time.deltaTime;
+        if (dt <= 0f)
+        {
+            Array.Fill(shownSteps, true);
+            return;
+        }
+        for (float timer = 0f; timer < durationGray;)
+        {
+            timer += dt;
+            shownSteps[colorCtr!.GrayIndex(Mathx.Lerp(0f, level, timer / durationGray))] = true;
+        }
+    }
+
+    // The colours found on the board, and the grey variants a greying shows, at the last announcement.
+    private bool[] onBoard = [];
+    private bool[] shownSteps = [];
 
     /// <summary>A grey level: <see cref="fullGray"/> with chance 0.76, <see cref="halfGray"/> 0.14, <see cref="nonGray"/> 0.10.</summary>
     public float GetRandGray()

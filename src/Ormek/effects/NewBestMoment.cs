@@ -30,6 +30,13 @@ public sealed class NewBestMoment : Behaviour
         Step(0f);
     }
 
+    /// <summary>Announces the badge's and the glow's art (see <see cref="SharedArt.ExpectShown"/>), for a moment that is to come.</summary>
+    public void ExpectArt()
+    {
+        SharedArt.ExpectShown(badge);
+        SharedArt.ExpectShown(glow.gameObject);
+    }
+
     /// <summary>Takes the moment away, as a new game starts.</summary>
     public void Hide()
     {

@@ -81,6 +81,12 @@ public sealed class Ormek_GameOverHandler : Behaviour
         score = m.inGameScript.scoreInt;
         isNewBest = score > m.inGameScript.bestAtStart;
         newBest?.Hide();
+        // The panel comes after the grey-out: a host that puts art on the card ahead has the time to put its art there.
+        if (engine.prefetchOnWorkers)
+        {
+            SharedArt.ExpectShown(group.gameObject);
+            if (isNewBest) newBest?.ExpectArt();
+        }
         PostScore(score);
         SetBestScore();
         StartTask(Switch(isGray));

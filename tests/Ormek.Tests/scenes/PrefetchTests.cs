@@ -1,4 +1,6 @@
+using Ormek.Tests.board;
 using Ormek.board;
+using Ormek.flow;
 using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
@@ -64,6 +66,47 @@ public sealed class PrefetchTests
         int before = announced.Count;
         SharedArt.TakeExpected(ref seen, announced);
         Assert.Equal(before, announced.Count);
+    }
+
+    [Fact]
+    public void AGameOverAnnouncesTheGreyVariantsItsGreyOutShowsAndTheCardsArtBeforeTheyAreShown()
+    {
+        var rig = new PlayRig();
+        rig.engine.prefetchOnWorkers = true;
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++)
+                if ((r + 2 * c) % 5 != 0) rig.Fill(r, c, (r + c) % 8);
+        rig.SetTray(Types.O0, Types.I0, Types.O1);
+        int seen = 0;
+        var announced = new List<Texture>();
+        SharedArt.TakeExpected(ref seen, announced);
+        announced.Clear();
+        var greys = rig.registry.colorControl.preloadSprite.SelectMany(v => v.Skip(1)).Select(s => s.texture).ToHashSet();
+        var card = Ormek_MainUIHandler.Required.lostScript.group.gameObject;
+
+        rig.Drop(0, 0, 0);
+        var checkedShown = new HashSet<Texture>();
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            rig.host.Step(1);
+            SharedArt.TakeExpected(ref seen, announced);
+            foreach (var b in rig.engine.allBehaviours)
+            {
+                if (!b.enabledInHierarchy) continue;
+                var texture = (b switch { SpriteRenderer r => r.sprite, UiImage i => i.sprite, _ => null })?.texture;
+                if (texture == null || !(greys.Contains(texture) || IsUnder(b.gameObject, card)) || !checkedShown.Add(texture)) continue;
+                Assert.True(announced.Contains(texture), $"'{texture.name}' was shown in frame {frame} without being announced");
+            }
+        }
+        Assert.Contains(checkedShown, greys.Contains);
+        Assert.Contains(checkedShown, t => !greys.Contains(t));
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
     }
 
     [Fact]
