@@ -54,6 +54,21 @@ public static class DesktopGame
         if (!Directory.Exists(dataDir)) return;
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
         System.Runtime.ProfileOptimization.StartProfile(jitProfileFile);
+        recordingStartupCode = true;
+    }
+
+    private static bool recordingStartupCode;
+
+    /// <summary>
+    /// Ends this run's list of methods to compile ahead (and writes it) as the session ends, before its shutdown: the
+    /// code that only closes the game (the outside services' clients, the bus, the sockets) is not compiled at the next
+    /// start, nor its libraries loaded (the HTTP client's alone about 1 MiB resident for the whole run).
+    /// </summary>
+    public static void EndStartupCode()
+    {
+        if (!recordingStartupCode) return;
+        recordingStartupCode = false;
+        System.Runtime.ProfileOptimization.StartProfile(null);
     }
 
     /// <summary>

@@ -116,6 +116,7 @@ public sealed class RaylibHost
             recorder = SessionRecorder.Open(RecordingPaths(), seed);
             stats = options.statsFrom is { } from ? new FrameStats(from, FrameStats.CapacityFor(from, options.frames)) : null;
             Loop(booted.audio as RaylibAudioDevice, painter, world, ui, cursor, new TestAdOverlay(painter));
+            DesktopGame.EndStartupCode();
             if (stats != null) Console.WriteLine(stats.Report() + $" static_redraws={world.staticRedraws} textures={painter.textures.count} uploads={painter.textures.uploads}");
             // The closing pause is not part of the session: a replay of it ends the same way by itself.
             StopRecording();
