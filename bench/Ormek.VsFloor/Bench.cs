@@ -8,7 +8,6 @@ public sealed class Bench(string work, string floor, List<(string name, string d
 {
     private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
     private readonly Dictionary<string, List<double>> samples = new();
-    private string template = "";
 
     private void Add(string key, double value)
     {
@@ -17,12 +16,16 @@ public sealed class Bench(string work, string floor, List<(string name, string d
         list.Add(value);
     }
 
-    /// <summary>A played installation with a saved game on a part-filled board (the demonstration player's), and the input scripts.</summary>
+    /// <summary>
+    /// For every build a played installation with a saved game on a part-filled board (the demonstration player's, the
+    /// same game each time) and its art cache folder, and the input scripts. Each build has its own: a build ignores
+    /// another's list of methods to compile ahead, and removes other builds' art from the cache folder it starts with.
+    /// </summary>
     public void Prepare()
     {
-        template = Path.Combine(work, "template");
-        Program.Run(Game(builds[^1].dir), ["--data-dir", template, "--seed", "1", "--window-size", "540x960", "--demo", "--time-scale", "10", "--frames", "560"],
-            env: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache"), ["MESA_SHADER_CACHE_DIR"] = MesaCache });
+        foreach (var (_, dir) in builds)
+            Program.Run(Game(dir), ["--data-dir", Template(dir), "--seed", "1", "--window-size", "540x960", "--demo", "--time-scale", "10", "--frames", "560"],
+                env: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Cache(dir, played: true), ["MESA_SHADER_CACHE_DIR"] = MesaCache });
         Script("drag540.txt", 1f);
         Script("drag2160.txt", 4f);
         File.WriteAllText(Path.Combine(work, "pause.txt"), "100 pause\n");
@@ -45,13 +48,19 @@ public sealed class Bench(string work, string floor, List<(string name, string d
 
     private static string Game(string dir) => Path.Combine(dir, "Ormek.Desktop");
 
-    private string Fresh(bool played)
+    private string Fresh(string dir, bool played)
     {
         var d = Path.Combine(work, "data");
         if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
-        if (played) CopyDir(template, d);
+        if (played) CopyDir(Template(dir), d);
         return d;
     }
+
+    private int BuildIndex(string dir) => builds.FindIndex(b => b.dir == dir);
+
+    private string Template(string dir) => Path.Combine(work, $"template-{BuildIndex(dir)}");
+
+    private string Cache(string dir, bool played) => Path.Combine(work, $"{(played ? "cache" : "cache-first")}-{BuildIndex(dir)}");
 
     private static void CopyDir(string from, string to)
     {
@@ -61,12 +70,12 @@ public sealed class Bench(string work, string floor, List<(string name, string d
 
     private Dictionary<string, double> RunGame(string dir, string size, string? script, int frames, int from, bool played = true, params string[] more)
     {
-        var args = new List<string> { "--data-dir", Fresh(played), "--seed", "1", "--window-size", size, "--frames", frames.ToString(inv), "--stats", from.ToString(inv) };
+        var args = new List<string> { "--data-dir", Fresh(dir, played), "--seed", "1", "--window-size", size, "--frames", frames.ToString(inv), "--stats", from.ToString(inv) };
         if (script != null) { args.Add("--script"); args.Add(Path.Combine(work, script)); }
         args.AddRange(more);
         // Generated art is kept in a cache folder between launches: a played installation has one already, a first
         // launch starts without it.
-        var cache = Path.Combine(work, played ? "cache" : "cache-first");
+        var cache = Cache(dir, played);
         if (!played && Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["MESA_SHADER_CACHE_DIR"] = MesaCache };
         var (output, peak, startNs) = Program.Run(Game(dir), args, env: env);
