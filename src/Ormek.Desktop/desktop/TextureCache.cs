@@ -57,7 +57,7 @@ public sealed class TextureCache : IDisposable
             e.version = texture.version;
         }
         e.lastUsed = frame;
-        e.stays = texture.keptElsewhere;
+        e.stays = texture.keptElsewhere && texture.staysOnCard;
         // The card holds the picture; art kept in the cache folder too lets its pixels go (again, when something read them back).
         if (texture.pixelsHeld && texture.keptElsewhere) texture.LetPixelsGo();
         return e.gpu;

@@ -51,6 +51,12 @@ public sealed class Texture
     /// <summary>Whether the pixels are kept elsewhere too, so that <see cref="LetPixelsGo"/> lets them go.</summary>
     public bool keptElsewhere => kept.keptElsewhere;
 
+    /// <summary>
+    /// Whether a host keeps this texture on the card once drawn although its pixels are kept elsewhere (so no later frame
+    /// reads them back); false for art that is never shown again once its screen is gone, such as the loading screen's.
+    /// </summary>
+    public bool staysOnCard { get; set; } = true;
+
     /// <summary>Whether the pixels are in managed memory now.</summary>
     public bool pixelsHeld => kept.isHeld;
 

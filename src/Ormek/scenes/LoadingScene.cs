@@ -75,9 +75,14 @@ public static class LoadingScene
             Kept($"loading light {lightWidth}x{trackSize.Y}", () => ArtBook.PillButton((int)lightWidth, (int)trackSize.Y)),
             Kept("loading shield 128", () => ArtBook.IconShield(128)));
 
-        // Not through the shared art's table, whose lock would have them drawn one after the other.
-        private static Task<Texture> Kept(string key, Func<Texture> draw) =>
-            Task.Run(() => SharedArt.store is { } store ? SharedArt.Stored(store, key, draw) : draw());
+        // Not through the shared art's table, whose lock would have them drawn one after the other. The screen is not
+        // shown again, so its art leaves the card some seconds after it is gone.
+        private static Task<Texture> Kept(string key, Func<Texture> draw) => Task.Run(() =>
+        {
+            var t = SharedArt.store is { } store ? SharedArt.Stored(store, key, draw) : draw();
+            t.staysOnCard = false;
+            return t;
+        });
     }
 
     /// <summary>The logo's four jewels as a square piece: column, row, colour in the palette.</summary>
