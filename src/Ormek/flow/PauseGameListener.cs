@@ -9,10 +9,27 @@ public sealed class PauseGameListener : Behaviour
 {
     public bool onClick;
 
+    /// <summary>The button this listens to; a pointer coming to rest on it announces the pause screen's art.</summary>
+    public UiButton? button;
+
+    private bool wasHovered;
+
     private static readonly Vector3 bounceScale = new(1.2f, 1.2f, 1f);
     private readonly Action bounceDone;
 
     public PauseGameListener() => bounceDone = () => onClick = false;
+
+    /// <summary>
+    /// A pointer coming onto the button is the warning most pauses give: a host that puts art on the card ahead (see
+    /// <see cref="SharedArt.ExpectShown"/>) gets the pause screen's meanwhile, so the screen's first frame does not upload it.
+    /// </summary>
+    protected override void Update()
+    {
+        bool hovered = button is { hovered: true };
+        if (hovered && !wasHovered && engine.prefetchOnWorkers && Ormek_MainUIHandler.Main is { pauseScript: { } pause })
+            SharedArt.ExpectShown(pause.group.gameObject);
+        wasHovered = hovered;
+    }
 
     /// <summary>Bound to the button's release.</summary>
     public void OnClick()

@@ -48,6 +48,7 @@ public static class HudScreen
         var pauseIcon = UiKit.Image(engine, "Icon", pauseButton.gameObject, Vector2.Zero, new Vector2(64f, 64f), UiKit.Icon("pause"));
         var button = pauseButton.gameObject.AddComponent<UiButton>();
         var listener = pauseButton.gameObject.AddComponent<PauseGameListener>();
+        listener.button = button;
         button.onClick += listener.OnClick;
         UiKit.Lift(pauseButton.gameObject, button, pauseButton);
         var dim = pauseButton.gameObject.AddComponent<TutorialDim>();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ormek.Tests.board;
+using Ormek.Tests.flow;
 using Ormek.board;
 using Ormek.flow;
 using Ormek.boot;
@@ -100,6 +102,33 @@ public sealed class PrefetchTests
         }
         Assert.Contains(checkedShown, greys.Contains);
         Assert.Contains(checkedShown, t => !greys.Contains(t));
+    }
+
+    [Fact]
+    public void APointerComingOntoThePauseButtonAnnouncesThePauseScreensArt()
+    {
+        var rig = new FlowRig();
+        rig.Settle();
+        rig.engine.prefetchOnWorkers = true;
+        int seen = 0;
+        var announced = new List<Texture>();
+        SharedArt.TakeExpected(ref seen, announced);
+        announced.Clear();
+        var pauseButton = rig.engine.allBehaviours.OfType<UiButton>().Single(b => b.gameObject.name == "Pause Button");
+        var card = rig.main.pauseScript.group.gameObject;
+        var cardArt = rig.engine.allBehaviours.OfType<UiImage>()
+            .Where(i => i.sprite != null && IsUnder(i.gameObject, card))
+            .Select(i => i.sprite!.texture)
+            .ToList();
+
+        rig.host.Move(new Vector2(4f, rig.engine.screen.height - 4f));
+        SharedArt.TakeExpected(ref seen, announced);
+        Assert.Empty(announced);
+        rig.host.Move(rig.engine.canvas!.CanvasToScreen(pauseButton.gameObject.GetComponent<UiRect>()!.placement.pivotPosition));
+        SharedArt.TakeExpected(ref seen, announced);
+
+        Assert.NotEmpty(cardArt);
+        Assert.All(cardArt, t => Assert.Contains(t, announced));
     }
 
     private static bool IsUnder(SceneObject o, SceneObject root)
