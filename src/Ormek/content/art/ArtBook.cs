@@ -26,10 +26,10 @@ public static class ArtBook
     ];
 
     /// <summary>A polished jewel cube of <paramref name="size"/> pixels square: bevel lit from the top-left, a gloss across the upper third and a thin darker outline.</summary>
-    [MethodImpl(Raster.startupLoop)]
     public static Texture JewelCube(Color baseColor, int size = 128) => JewelCube(baseColor, size, -1);
 
     /// <summary>The jewel cube with the mark of palette entry <paramref name="mark"/> on its face (none for −1).</summary>
+    [MethodImpl(Raster.startupLoop)]
     public static Texture JewelCube(Color baseColor, int size, int mark)
     {
         var raster = new Raster(size, size);
@@ -108,13 +108,14 @@ public static class ArtBook
     private static void PaintMark(Raster raster, int mark, Color baseColor, int size)
     {
         var unit = MarkShape(mark);
-        Field shape = (x, y) => unit(x / size, y / size) * size;
+        Field shape = [MethodImpl(Raster.startupLoop)] (x, y) => unit(x / size, y / size) * size;
         float luma = 0.2126f * baseColor.r + 0.7152f * baseColor.g + 0.0722f * baseColor.b;
         var ink = luma > 0.55f ? Color.Lerp(baseColor, Color.black, 0.72f).WithAlpha(0.85f) : Color.white.WithAlpha(0.9f);
         raster.Paint(shape, ink, MathF.Max(1f, size / 96f));
     }
 
     /// <summary>The bevel's colour at a point (relative to the cube's centre) whose depth into the band is <paramref name="depthInBand"/> (0 at the outline, 1 at the face).</summary>
+    [MethodImpl(Raster.startupLoop)]
     private static Color Bevel(Color opaque, float px, float py, float half, float turn, float depthInBand)
     {
         float qx = MathF.Abs(px) - (half - turn), qy = MathF.Abs(py) - (half - turn);
@@ -306,7 +307,7 @@ public static class ArtBook
         var top = ArtColors.backgroundTop;
         var bottom = ArtColors.backgroundBottom;
         var band = ArtColors.backgroundBand;
-        raster.Fill((x, y) =>
+        raster.Fill([MethodImpl(Raster.startupLoop)] (x, y) =>
         {
             float t = y / height;
             float u = (t - 0.5f) / 0.2f;
@@ -317,10 +318,10 @@ public static class ArtBook
     }
 
     /// <summary>The primary button: a pill in the accent green.</summary>
-    [MethodImpl(Raster.startupLoop)]
     public static Texture PillButton(int w, int h) => PillButton(w, h, ArtColors.primaryTop, ArtColors.primaryBottom);
 
     /// <summary>A pill of <paramref name="w"/> × <paramref name="h"/> pixels shaded from <paramref name="top"/> to <paramref name="bottom"/>, with a soft sheen along its top.</summary>
+    [MethodImpl(Raster.startupLoop)]
     public static Texture PillButton(int w, int h, Color top, Color bottom)
     {
         var raster = new Raster(w, h);
