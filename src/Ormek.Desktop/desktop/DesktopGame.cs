@@ -7,7 +7,9 @@ namespace Ormek.Desktop.desktop;
 /// <summary>One desktop run from checked options: the data folder, the log, the seed, then the window.</summary>
 public static class DesktopGame
 {
-    public static int Run(DesktopOptions options)
+    /// <param name="options">the checked command line</param>
+    /// <param name="pieceTableRead">the piece table's parse, started by <see cref="ReadPieceTableAhead"/>; read here when null</param>
+    public static int Run(DesktopOptions options, Task<PattemTableException?>? pieceTableRead = null)
     {
         var dataDir = DesktopServices.ResolveDataDir(options.dataDir);
         Log.AddSink(Console.Out.WriteLine);
@@ -29,7 +31,8 @@ public static class DesktopGame
         try
         {
             // A faulty piece table stops the start here, before any window opens, with one line and no trace.
-            if (CheckPieceTable(PieceTableAsset.ReadText, Console.Error) is { } refused) return refused;
+            var fault = pieceTableRead != null ? pieceTableRead.GetAwaiter().GetResult() : ParsePieceTable(PieceTableAsset.ReadText);
+            if (ReportPieceTable(fault, Console.Error) is { } refused) return refused;
             int seed = options.seed ?? Random.Shared.Next();
             Log.Info($"ormek starting: data folder {dataDir}, seed {seed}");
             return new RaylibHost(options, dataDir, seed).Run();
@@ -75,7 +78,16 @@ public static class DesktopGame
     /// Reads and checks the piece table; null when it is sound, else <see cref="CommandLine.BadUsage"/> after its one
     /// line ("piece table FILE: ENTRY: FAULT") on <paramref name="error"/> and in the log.
     /// </summary>
-    public static int? CheckPieceTable(Func<string> readText, TextWriter error)
+    public static int? CheckPieceTable(Func<string> readText, TextWriter error) => ReportPieceTable(ParsePieceTable(readText), error);
+
+    /// <summary>
+    /// Starts reading and checking the shipped piece table on a worker, so that it is done while the command line is
+    /// read (compiling the JSON reader is most of its cost); <see cref="Run(DesktopOptions, Task{PattemTableException?})"/>
+    /// reports the answer where it always did, before any window opens.
+    /// </summary>
+    public static Task<PattemTableException?> ReadPieceTableAhead() => Task.Run(() => ParsePieceTable(PieceTableAsset.ReadText));
+
+    private static PattemTableException? ParsePieceTable(Func<string> readText)
     {
         try
         {
@@ -84,10 +96,16 @@ public static class DesktopGame
         }
         catch (PattemTableException e)
         {
-            error.WriteLine(e.Message);
-            Log.Error(e.Message);
-            return CommandLine.BadUsage;
+            return e;
         }
+    }
+
+    private static int? ReportPieceTable(PattemTableException? fault, TextWriter error)
+    {
+        if (fault == null) return null;
+        error.WriteLine(fault.Message);
+        Log.Error(fault.Message);
+        return CommandLine.BadUsage;
     }
 
     // A timer started this process to show one notification: no window, no store, no log file (the game may hold it).
