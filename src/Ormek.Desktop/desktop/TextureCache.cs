@@ -26,7 +26,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<int, Entry> entries = new();
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
-    private int sharedSeen, aheadNext;
+    private int aheadNext;
     // The next texture to go ahead: its chain, being made on a worker.
     private Task? aheadChain;
     private IntPtr aheadMemory;
@@ -191,7 +191,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe void UploadAhead(long deadline)
     {
-        SharedArt.TakeExpected(ref sharedSeen, ahead);
+        SharedArt.TakeExpected(ahead);
         while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
         {
             var texture = ahead[aheadNext];

@@ -70,17 +70,15 @@ public static class SharedArt
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> the textures announced after the first <paramref name="seen"/>, in that order, and
-    /// moves <paramref name="seen"/> past them. For one taker: once it has taken them all the list starts over (and
-    /// <paramref name="seen"/> with it), so announcing a screen at every game over never grows the list.
+    /// Moves the textures announced since the last call into <paramref name="into"/>, in that order. For one taker: the
+    /// list starts over at every call, so announcing a screen at every game over never grows it.
     /// </summary>
-    public static void TakeExpected(ref int seen, List<Texture> into)
+    public static void TakeExpected(List<Texture> into)
     {
         lock (expected)
         {
-            for (; seen < expected.Count; seen++) into.Add(expected[seen]);
+            into.AddRange(expected);
             expected.Clear();
-            seen = 0;
         }
     }
 

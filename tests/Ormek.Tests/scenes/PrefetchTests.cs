@@ -36,9 +36,8 @@ public sealed class PrefetchTests
     {
         var host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore(), startScene: LoadingScene.Name);
         MainScene.Prefetch();
-        int seen = 0;
         var announced = new List<Texture>();
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
 
         host.engine.LoadScene(MainScene.Name);
         host.Step(2);
@@ -59,14 +58,13 @@ public sealed class PrefetchTests
         var own = new Texture(2, 2);
         SharedArt.Expect(own);
         SharedArt.Expect(shared);
-        int seen = 0;
         var announced = new List<Texture>();
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
 
         Assert.Contains(shared, announced);
         Assert.DoesNotContain(own, announced);
         int before = announced.Count;
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
         Assert.Equal(before, announced.Count);
     }
 
@@ -79,9 +77,8 @@ public sealed class PrefetchTests
             for (int c = 0; c < 10; c++)
                 if ((r + 2 * c) % 5 != 0) rig.Fill(r, c, (r + c) % 8);
         rig.SetTray(Types.O0, Types.I0, Types.O1);
-        int seen = 0;
         var announced = new List<Texture>();
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
         announced.Clear();
         var greys = rig.registry.colorControl.preloadSprite.SelectMany(v => v.Skip(1)).Select(s => s.texture).ToHashSet();
         var card = Ormek_MainUIHandler.Required.lostScript.group.gameObject;
@@ -91,7 +88,7 @@ public sealed class PrefetchTests
         for (int frame = 0; frame < 6 * 60; frame++)
         {
             rig.host.Step(1);
-            SharedArt.TakeExpected(ref seen, announced);
+            SharedArt.TakeExpected(announced);
             foreach (var b in rig.engine.allBehaviours)
             {
                 if (!b.enabledInHierarchy) continue;
@@ -110,9 +107,8 @@ public sealed class PrefetchTests
         var rig = new FlowRig();
         rig.Settle();
         rig.engine.prefetchOnWorkers = true;
-        int seen = 0;
         var announced = new List<Texture>();
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
         announced.Clear();
         var pauseButton = rig.engine.allBehaviours.OfType<UiButton>().Single(b => b.gameObject.name == "Pause Button");
         var card = rig.main.pauseScript.group.gameObject;
@@ -122,10 +118,10 @@ public sealed class PrefetchTests
             .ToList();
 
         rig.host.Move(new Vector2(4f, rig.engine.screen.height - 4f));
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
         Assert.Empty(announced);
         rig.host.Move(rig.engine.canvas!.CanvasToScreen(pauseButton.gameObject.GetComponent<UiRect>()!.placement.pivotPosition));
-        SharedArt.TakeExpected(ref seen, announced);
+        SharedArt.TakeExpected(announced);
 
         Assert.NotEmpty(cardArt);
         Assert.All(cardArt, t => Assert.Contains(t, announced));
