@@ -155,6 +155,8 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
+        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path.
+        Task.Run(Painter.CompileAhead);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -120,6 +121,16 @@ public static class MainScene
         foreach (var c in typeof(Types?).GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             RuntimeHelpers.PrepareMethod(c.MethodHandle);
         TouchBoardArrays();
+        // The pause's grey-in is the first to set a shader float: the runtime's dictionary over floats is compiled on a
+        // scratch set of globals; the engine's and the components' own methods (stopping a component's tasks) with it.
+        var globals = new ShaderGlobals();
+        globals.EnableKeyword(nameof(WarmRuntimeCode));
+        globals.SetGlobalFloat(nameof(WarmRuntimeCode), 1f);
+        _ = globals.GetGlobalFloat(nameof(WarmRuntimeCode));
+        globals.DisableKeyword(nameof(WarmRuntimeCode));
+        foreach (var t in new[] { typeof(Behaviour), typeof(Engine) })
+            foreach (var m in t.GetMethods(members))
+                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
@@ -151,8 +162,30 @@ public static class MainScene
             // Lambdas and iterators live in nested types of their own.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
+            CompileRoutine(t);
         }
     }
+
+    /// <summary>
+    /// An iterator's steps (its MoveNext, Current and Dispose) stand for the interface's methods under other names, and
+    /// the runtime's compile-ahead skips methods bound that way; they are compiled by calls on an instance of the
+    /// routine that never ran, set to its finished state, where every one of them returns at once without running any of
+    /// the routine's body. The instance is made without its constructor and is nobody's but this method's.
+    /// </summary>
+    internal static void CompileRoutine(Type t)
+    {
+        if (!typeof(IEnumerator).IsAssignableFrom(t) || !t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return;
+        if (t.GetField("<>1__state", BindingFlags.Instance | BindingFlags.NonPublic) is not { FieldType: var type } state || type != typeof(int)) return;
+        foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) RuntimeHelpers.PrepareMethod(c.MethodHandle);
+        var routine = (IEnumerator)RuntimeHelpers.GetUninitializedObject(t);
+        state.SetValue(routine, finishedRoutine);
+        _ = routine.MoveNext();
+        _ = routine.Current;
+        (routine as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The state of a compiler-made iterator that has ended (or never began as an enumerator): every step returns at once.</summary>
+    private const int finishedRoutine = -2;
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
     public static float FitHalfHeight(float aspect) => Ormek_ScreenCtr.FitHalfHeight(aspect, numberCol, distanceEdge, orthographicSizeMin);
