@@ -39,6 +39,9 @@ public sealed class RaylibHost
     /// <summary>Own work of a frame after which no art is uploaded ahead in it: a millisecond of the clock.</summary>
     private static readonly long uploadAheadBudget = Stopwatch.Frequency / 1000;
 
+    // Milliseconds of a loading frame's step that may go to building the main scene ahead.
+    private const float buildAheadBudgetMs = 0.5f;
+
     /// <summary>Frames after which an unchanged picture is drawn again all the same.</summary>
     private const int redrawIdleEvery = 30;
 
@@ -171,6 +174,8 @@ public sealed class RaylibHost
             new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
         // The main scene's art is drawn on a worker while the loading screen holds, not in the frame that builds it.
         engine.prefetchOnWorkers = true;
+        // And the scene itself is built ahead then, a little in each frame, and only adopted when it comes.
+        engine.buildAheadBudgetMs = buildAheadBudgetMs;
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 

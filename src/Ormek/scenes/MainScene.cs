@@ -38,20 +38,34 @@ public static class MainScene
 
     public static void Build(Engine engine, MainSceneOptions options)
     {
+        var parts = Parts(engine, options);
+        while (parts.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// The build, a part at each step of the enumerator, so that a held load can build the scene ahead over several
+    /// frames. Nothing here may wait for the scene's first frame: each part only makes objects.
+    /// </summary>
+    public static IEnumerator Parts(Engine engine, MainSceneOptions options)
+    {
         ServiceSceneParts.Build(engine);
         ServiceSceneParts.BuildNotifications(engine);
         AudioSceneParts.Build(engine).gameObject.AddComponent<MusicFade>();
         var art = SceneArt();
         var camera = BuildCamera(engine);
+        yield return null;
         var registry = BoardSceneParts.Build(engine, PieceTableAsset.TakeOrLoad(), numberRow, numberCol);
         registry.screenCtr.orthographicSizeMin = orthographicSizeMin;
         registry.screenCtr.distanceEdge = distanceEdge;
+        yield return null;
         BuildBackground(engine, camera);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
         var canvas = BuildCanvas(engine);
+        yield return null;
         var top = numberRow - 0.5f + panelRim;
-        FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        var flow = FlowSceneParts.Parts(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        while (flow.MoveNext()) yield return null;
         EffectSceneParts.BuildGrayScale(engine);
         HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
