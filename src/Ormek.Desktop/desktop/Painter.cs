@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Ormek.platform;
 using GameColor = Ormek.platform.Color;
@@ -18,6 +20,18 @@ public sealed class Painter : IDisposable
     private readonly Utf8Scratch utf8 = new();
 
     public Painter(FontSet fonts) { this.fonts = fonts; }
+
+    /// <summary>
+    /// Compiles the drawing code on the calling thread (a worker at boot): the first frame that shows a card in nine
+    /// slices, a dimmed screen or a texture new to the card would otherwise wait for the compiler.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        const BindingFlags members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var t in new[] { typeof(Painter), typeof(CanvasRenderer), typeof(TextureCache), typeof(Sprite) })
+            foreach (var m in t.GetMethods(members))
+                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+    }
 
     public static RlColor ToRaylib(GameColor c, float alpha = 1f) => new(
         Mathx.ToByte(c.r), Mathx.ToByte(c.g), Mathx.ToByte(c.b), Mathx.ToByte(c.a * alpha));

@@ -39,6 +39,9 @@ public sealed class RaylibHost
     /// <summary>Own work of a frame after which no art is uploaded ahead in it: a millisecond of the clock.</summary>
     private static readonly long uploadAheadBudget = Stopwatch.Frequency / 1000;
 
+    // Milliseconds of a loading frame's step that may go to building the main scene ahead.
+    private const float buildAheadBudgetMs = 0.5f;
+
     /// <summary>Frames after which an unchanged picture is drawn again all the same.</summary>
     private const int redrawIdleEvery = 30;
 
@@ -155,6 +158,8 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
+        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path.
+        Task.Run(Painter.CompileAhead);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
@@ -169,6 +174,8 @@ public sealed class RaylibHost
             new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
         // The main scene's art is drawn on a worker while the loading screen holds, not in the frame that builds it.
         engine.prefetchOnWorkers = true;
+        // And the scene itself is built ahead then, a little in each frame, and only adopted when it comes.
+        engine.buildAheadBudgetMs = buildAheadBudgetMs;
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 

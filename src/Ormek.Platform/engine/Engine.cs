@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Ormek.platform;
 
@@ -37,11 +38,16 @@ public sealed class Engine
     private readonly List<GameTask> tasks = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Dictionary<string, Action<Engine>> sceneBuilders = new();
+    private readonly Dictionary<string, Func<Engine, IEnumerator>> sceneParts = new();
     private readonly Dictionary<string, Action> prefetches = new();
     private readonly List<SceneObject> scratchObjects = new();
     private readonly InputRouter inputRouter;
     private SceneLoad? pendingLoad;
     private bool compactBehaviours;
+    // The next scene built ahead while its activation is held, and the one whose part is running now (what that part
+    // makes goes into it, out of the running scene).
+    private HeldBuild? held;
+    private HeldBuild? into;
 
     /// <summary>The camera through which the board is seen; set by the scene.</summary>
     public Camera? mainCamera;
@@ -81,6 +87,15 @@ public sealed class Engine
     /// </summary>
     public bool prefetchOnWorkers;
 
+    /// <summary>
+    /// Milliseconds of each frame that a held background load (see <see cref="SceneLoad.allowSceneActivation"/>) of a
+    /// scene registered in parts may spend building that scene ahead, once its prefetch is done; at least one part runs
+    /// in each such frame. What the parts make stays out of the running scene until the activation adopts it, in the
+    /// order it was made, so every hook, tween and task comes in the same frame as with the build at activation.
+    /// 0 (the default) builds at activation.
+    /// </summary>
+    public float buildAheadBudgetMs;
+
     private int prefetchesRunning;
     private int prefetchesDone;
 
@@ -89,6 +104,9 @@ public sealed class Engine
 
     /// <summary>True while a scene loads in the background and is not yet active.</summary>
     public bool sceneLoadPending => pendingLoad != null;
+
+    /// <summary>True once a held load's scene is built ahead (see <see cref="buildAheadBudgetMs"/>) and waits for its activation.</summary>
+    public bool sceneBuiltAhead => held is { complete: true, failed: false };
 
     /// <summary>True while a background prefetch runs.</summary>
     public bool prefetching => Volatile.Read(ref prefetchesRunning) > 0;
@@ -103,6 +121,7 @@ public sealed class Engine
     /// <summary>Builds an object from a template and runs the creation step of what it made at once.</summary>
     public SceneObject Instantiate(Func<Engine, SceneObject> template)
     {
+        RefuseWhileBuildingAhead();
         var o = template(this);
         FlushAwake();
         return o;
@@ -125,11 +144,28 @@ public sealed class Engine
         prefetches[name] = prefetch;
     }
 
+    /// <summary>
+    /// Registers a scene built in parts, with a prefetch: each step of the enumerator <paramref name="parts"/> makes one
+    /// part, so a held load can build it ahead a part at a time (see <see cref="buildAheadBudgetMs"/>).
+    /// </summary>
+    public void RegisterScene(string name, Func<Engine, IEnumerator> parts, Action prefetch)
+    {
+        sceneParts[name] = parts;
+        sceneBuilders[name] = e =>
+        {
+            var steps = parts(e);
+            while (steps.MoveNext()) { }
+        };
+        prefetches[name] = prefetch;
+    }
+
     /// <summary>Starts loading a scene in the background; it replaces the current one once activation is allowed.</summary>
     public SceneLoad LoadSceneAsync(string name)
     {
         if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        RefuseWhileBuildingAhead();
         pendingLoad = new SceneLoad(name);
+        held = null;
         // The build does not wait for the prefetch: whatever it has not drawn yet, the build draws itself.
         if (prefetchOnWorkers && prefetches.TryGetValue(name, out var prefetch))
         {
@@ -151,11 +187,80 @@ public sealed class Engine
     public void LoadScene(string name)
     {
         if (!sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        RefuseWhileBuildingAhead();
         foreach (var r in roots.ToArray())
             if (!r.survivesSceneChange) r.Destroy();
         activeScene = name;
-        build(this);
+        var ahead = held;
+        held = null;
+        if (ahead != null && ahead.scene == name)
+        {
+            while (!ahead.complete && !ahead.failed && ahead.screenVersion == screen.version) RunPartAhead(ahead);
+            // Built for another window size (the camera fits the screen's shape), or stopped by a failure: built now.
+            if (ahead.complete && ahead.screenVersion == screen.version) Adopt(ahead);
+            else build(this);
+        }
+        else build(this);
         FlushAwake();
+    }
+
+    /// <summary>Builds parts of a held scene ahead within the frame's budget (the end of a frame while its load is held).</summary>
+    private void BuildAhead()
+    {
+        if (buildAheadBudgetMs <= 0f || pendingLoad is not { allowSceneActivation: false, isDone: false } load || prefetching) return;
+        if (held == null)
+        {
+            if (!sceneParts.TryGetValue(load.sceneName, out var parts)) return;
+            held = new HeldBuild(load.sceneName, parts(this), screen.version, mainCamera, canvas);
+        }
+        if (held.complete || held.failed || held.screenVersion != screen.version) return;
+        long start = Stopwatch.GetTimestamp();
+        long budget = (long)(buildAheadBudgetMs * 0.001 * Stopwatch.Frequency);
+        while (RunPartAhead(held) && Stopwatch.GetTimestamp() - start < budget) { }
+    }
+
+    /// <summary>Runs the next part of <paramref name="h"/>, seeing its camera and canvas; false once no part is left.</summary>
+    private bool RunPartAhead(HeldBuild h)
+    {
+        var (liveCamera, liveCanvas) = (mainCamera, canvas);
+        (mainCamera, canvas) = (h.camera, h.canvas);
+        into = h;
+        tween.holdInto = h.tweens;
+        try
+        {
+            if (!h.parts.MoveNext()) h.complete = true;
+        }
+        catch (Exception)
+        {
+            // The activation builds the scene itself, so a fault shows where it always did.
+            h.failed = true;
+        }
+        finally
+        {
+            into = null;
+            tween.holdInto = null;
+            (h.camera, h.canvas) = (mainCamera, canvas);
+            (mainCamera, canvas) = (liveCamera, liveCanvas);
+        }
+        return !h.complete && !h.failed;
+    }
+
+    /// <summary>Puts what a build ahead made into the scene, as if it had been made now.</summary>
+    private void Adopt(HeldBuild h)
+    {
+        roots.AddRange(h.roots);
+        behaviours.AddRange(h.behaviours);
+        updaters.AddRange(h.updaters);
+        pendingAwake.AddRange(h.pendingAwake);
+        if (h.compact) compactBehaviours = true;
+        mainCamera = h.camera;
+        canvas = h.canvas;
+        tween.Adopt(h.tweens);
+    }
+
+    private void RefuseWhileBuildingAhead()
+    {
+        if (into != null) throw new InvalidOperationException("a scene built ahead cannot load scenes, wake objects or start tasks");
     }
 
     /// <summary>Advances the game by one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
@@ -195,6 +300,7 @@ public sealed class Engine
             updaters.RemoveAll(static b => b.isDestroyed);
             compactBehaviours = false;
         }
+        BuildAhead();
     }
 
     /// <summary>Tells every active component that the application goes to the background (true) or comes back (false).</summary>
@@ -222,6 +328,7 @@ public sealed class Engine
     /// <summary>Runs the creation step of every component made since the last one, in the order they were made.</summary>
     public void FlushAwake()
     {
+        RefuseWhileBuildingAhead();
         for (int i = 0; i < pendingAwake.Count; i++)
         {
             var b = pendingAwake[i];
@@ -233,15 +340,21 @@ public sealed class Engine
         pendingAwake.Clear();
     }
 
-    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void AddRoot(SceneObject o) => (into?.roots ?? roots).Add(o);
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (into == null) roots.Remove(o);
+        // A part ahead touches only what it made itself.
+        else if (!into.roots.Remove(o)) throw new InvalidOperationException($"a scene built ahead moved '{o.name}' of the running scene");
+    }
 
     internal void RegisterBehaviour(Behaviour b)
     {
-        behaviours.Add(b);
-        if (HookTable.HasUpdate(b.GetType())) updaters.Add(b);
-        pendingAwake.Add(b);
+        var h = into;
+        (h?.behaviours ?? behaviours).Add(b);
+        if (HookTable.HasUpdate(b.GetType())) (h?.updaters ?? updaters).Add(b);
+        (h?.pendingAwake ?? pendingAwake).Add(b);
     }
 
     /// <summary>First-frame hooks of the components that became active and enabled since the last frame, in that order.</summary>
@@ -286,8 +399,14 @@ public sealed class Engine
             foreach (var b in so.components)
             {
                 if (b.awoken) RefreshEnabled(b);
-                else if (now) pendingAwake.Add(b);
+                else if (now) (into?.pendingAwake ?? pendingAwake).Add(b);
             }
+        }
+        if (into != null)
+        {
+            // Nothing made ahead has woken or runs a task yet.
+            if (o.destroyed) into.compact = true;
+            return;
         }
         if (!now)
         {
@@ -299,6 +418,7 @@ public sealed class Engine
 
     internal GameTask? StartTask(Behaviour owner, IEnumerator routine, GameTask? reuse = null)
     {
+        RefuseWhileBuildingAhead();
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"task of {owner.GetType().Name} not started: '{owner.gameObject.name}' is inactive");

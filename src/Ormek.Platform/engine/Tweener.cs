@@ -7,6 +7,8 @@ public sealed class Tweener
 {
     private readonly Engine engine;
     private readonly List<Tween> active = new();
+    // Set while a scene is built ahead: the tweens it makes wait there until the scene is adopted.
+    internal List<Tween>? holdInto;
 
     internal Tweener(Engine engine) { this.engine = engine; }
 
@@ -65,6 +67,19 @@ public sealed class Tweener
     public void KillTweensOf(SceneObject target)
     {
         foreach (var t in active) if (t.target == target) t.Kill();
+        if (holdInto != null)
+            foreach (var t in holdInto) if (t.target == target) t.Kill();
+    }
+
+    /// <summary>Lists the tweens a scene built ahead made, as if they were made now.</summary>
+    internal void Adopt(List<Tween> made)
+    {
+        foreach (var t in made)
+        {
+            t.createdFrame = engine.time.frameCount;
+            t.listed = true;
+            active.Add(t);
+        }
     }
 
     public int activeCount
@@ -75,6 +90,13 @@ public sealed class Tweener
     private Tween Make(Tween.Kind kind, float duration, Tween? reuse = null)
     {
         Tween t;
+        if (holdInto != null)
+        {
+            if (reuse != null) throw new InvalidOperationException("a scene built ahead cannot renew a tween");
+            t = new Tween { kind = kind, duration = Math.Max(0f, duration) };
+            holdInto.Add(t);
+            return t;
+        }
         if (reuse is { isActive: false })
         {
             // It goes to the end of the list, as a new one does; where it still stands in the list, a stand-in that

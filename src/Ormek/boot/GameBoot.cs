@@ -45,7 +45,7 @@ public static class GameBoot
     {
         var options = mainOptions ?? MainSceneOptions.Default;
         engine.RegisterScene(LoadingScene.Name, LoadingScene.Build);
-        engine.RegisterScene(MainScene.Name, e => MainScene.Build(e, options), MainScene.Prefetch);
+        engine.RegisterScene(MainScene.Name, e => MainScene.Parts(e, options), MainScene.Prefetch);
         ShowcaseScene.Register(engine);
     }
 

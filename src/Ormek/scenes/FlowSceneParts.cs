@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Ormek.effects;
 using Ormek.flow;
@@ -12,29 +13,37 @@ public static class FlowSceneParts
     /// <summary>
     /// Makes the screens under <paramref name="canvasRoot"/> in drawing order (in-game display, game over, rating prompt,
     /// pause, home, settings, keys help, exit notice, dimming overlay, fader) and the controller that ties them together; the top bar sits on
-    /// the board whose top corners, rim included, are <paramref name="boardTopLeft"/> and <paramref name="boardTopRight"/>.
+    /// the board whose top corners, rim included, are <paramref name="boardTopLeft"/> and <paramref name="boardTopRight"/>. A screen or
+    /// two at each step of the enumerator; the last step gives the controller.
     /// </summary>
-    public static Ormek_MainUIHandler Build(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
+    public static IEnumerator Parts(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
     {
         AdsSceneParts.BuildPolicy(engine);
 
         var inGame = HudScreen.Build(engine, canvasRoot, boardTopLeft, boardTopRight);
+        yield return null;
         var lost = GameOverScreen.Build(engine, canvasRoot, boardTopLeft, boardTopRight);
+        yield return null;
         var rate = RatePopup.Build(engine, canvasRoot);
         var pause = PauseScreen.Build(engine, canvasRoot);
+        yield return null;
         var home = HomeScreen.Build(engine, canvasRoot);
         // Pause to home: the pause card goes at once while its dimming fades, so the two cards never show together.
         var giveWay = pause.group.gameObject.AddComponent<GiveWay>();
         giveWay.content = pause.group.gameObject.children.First(c => c.name == "Card");
         giveWay.over = home.group.gameObject;
+        yield return null;
         if (Ormek_HouseAdsHandler.instance == null) AdsSceneParts.BuildHousePanel(engine, canvasRoot);
+        yield return null;
         var settings = SettingsCard.Build(engine, canvasRoot);
         var help = KeysHelpCard.Build(engine, canvasRoot);
+        yield return null;
         BuildExitNotice(engine, canvasRoot);
         var blur = UiKit.Dim(engine, canvasRoot, 0f, blocks: false).gameObject;
         blur.name = "Blur";
         blur.SetActive(false);
         var fader = EffectSceneParts.BuildFader(engine, canvasRoot);
+        yield return null;
 
         var o = engine.CreateObject("MainUIHandler");
         var main = o.AddComponent<Ormek_MainUIHandler>();
@@ -52,7 +61,7 @@ public static class FlowSceneParts
         keys.settings = settings;
         home.settings = settings;
         pause.settings = settings;
-        return main;
+        yield return main;
     }
 
     private static Exit BuildExitNotice(Engine engine, SceneObject canvasRoot)

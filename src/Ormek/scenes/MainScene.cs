@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -37,20 +38,34 @@ public static class MainScene
 
     public static void Build(Engine engine, MainSceneOptions options)
     {
+        var parts = Parts(engine, options);
+        while (parts.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// The build, a part at each step of the enumerator, so that a held load can build the scene ahead over several
+    /// frames. Nothing here may wait for the scene's first frame: each part only makes objects.
+    /// </summary>
+    public static IEnumerator Parts(Engine engine, MainSceneOptions options)
+    {
         ServiceSceneParts.Build(engine);
         ServiceSceneParts.BuildNotifications(engine);
         AudioSceneParts.Build(engine).gameObject.AddComponent<MusicFade>();
         var art = SceneArt();
         var camera = BuildCamera(engine);
+        yield return null;
         var registry = BoardSceneParts.Build(engine, PieceTableAsset.TakeOrLoad(), numberRow, numberCol);
         registry.screenCtr.orthographicSizeMin = orthographicSizeMin;
         registry.screenCtr.distanceEdge = distanceEdge;
+        yield return null;
         BuildBackground(engine, camera);
         var board = BuildBoardPanel(engine, art.panel);
         BuildCellBackdrops(engine, board, art.backdrop);
         var canvas = BuildCanvas(engine);
+        yield return null;
         var top = numberRow - 0.5f + panelRim;
-        FlowSceneParts.Build(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        var flow = FlowSceneParts.Parts(engine, canvas.gameObject, new Vector2(-0.5f - panelRim, top), new Vector2(numberCol - 0.5f + panelRim, top));
+        while (flow.MoveNext()) yield return null;
         EffectSceneParts.BuildGrayScale(engine);
         HintSceneParts.BuildButton(engine);
         if (options.demo) DemoSceneParts.Build(engine, options.demoTimeScale);
@@ -120,6 +135,16 @@ public static class MainScene
         foreach (var c in typeof(Types?).GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             RuntimeHelpers.PrepareMethod(c.MethodHandle);
         TouchBoardArrays();
+        // The pause's grey-in is the first to set a shader float: the runtime's dictionary over floats is compiled on a
+        // scratch set of globals; the engine's and the components' own methods (stopping a component's tasks) with it.
+        var globals = new ShaderGlobals();
+        globals.EnableKeyword(nameof(WarmRuntimeCode));
+        globals.SetGlobalFloat(nameof(WarmRuntimeCode), 1f);
+        _ = globals.GetGlobalFloat(nameof(WarmRuntimeCode));
+        globals.DisableKeyword(nameof(WarmRuntimeCode));
+        foreach (var t in new[] { typeof(Behaviour), typeof(Engine) })
+            foreach (var m in t.GetMethods(members))
+                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
@@ -151,8 +176,30 @@ public static class MainScene
             // Lambdas and iterators live in nested types of their own.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
+            CompileRoutine(t);
         }
     }
+
+    /// <summary>
+    /// An iterator's steps (its MoveNext, Current and Dispose) stand for the interface's methods under other names, and
+    /// the runtime's compile-ahead skips methods bound that way; they are compiled by calls on an instance of the
+    /// routine that never ran, set to its finished state, where every one of them returns at once without running any of
+    /// the routine's body. The instance is made without its constructor and is nobody's but this method's.
+    /// </summary>
+    internal static void CompileRoutine(Type t)
+    {
+        if (!typeof(IEnumerator).IsAssignableFrom(t) || !t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return;
+        if (t.GetField("<>1__state", BindingFlags.Instance | BindingFlags.NonPublic) is not { FieldType: var type } state || type != typeof(int)) return;
+        foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) RuntimeHelpers.PrepareMethod(c.MethodHandle);
+        var routine = (IEnumerator)RuntimeHelpers.GetUninitializedObject(t);
+        state.SetValue(routine, finishedRoutine);
+        _ = routine.MoveNext();
+        _ = routine.Current;
+        (routine as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The state of a compiler-made iterator that has ended (or never began as an enumerator): every step returns at once.</summary>
+    private const int finishedRoutine = -2;
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
     public static float FitHalfHeight(float aspect) => Ormek_ScreenCtr.FitHalfHeight(aspect, numberCol, distanceEdge, orthographicSizeMin);

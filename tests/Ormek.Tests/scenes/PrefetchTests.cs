@@ -31,6 +31,32 @@ public sealed class PrefetchTests
         Assert.All(textures, t => Assert.True(t.id < drawnBefore, $"'{t.name}' was drawn by the build"));
     }
 
+    // A routine with a side effect at its very start, never run before the test.
+    private static int routineBodyRuns;
+
+    private static System.Collections.IEnumerator Routine()
+    {
+        routineBodyRuns++;
+        yield return null;
+        routineBodyRuns++;
+    }
+
+    [Fact]
+    public void ARoutineCompiledAheadIsCompiledWithoutRunningItsBody()
+    {
+        var routine = Routine();
+
+        MainScene.CompileRoutine(routine.GetType());
+
+        Assert.Equal(0, routineBodyRuns);
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool stepped = routine.MoveNext();
+        long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.True(stepped);
+        Assert.Equal(1, routineBodyRuns);
+        Assert.Equal(before, after);
+    }
+
     [Fact]
     public void APrefetchAnnouncesEveryTextureTheSceneShowsInItsFirstFrames()
     {
