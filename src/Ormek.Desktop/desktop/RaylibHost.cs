@@ -223,6 +223,8 @@ public sealed class RaylibHost
             }
             shownDigest = digest;
             shownFrame = frame;
+            // The world's cached picture is brought up to date before the frame's drawing begins (see WorldRenderer.Prepare).
+            world.Prepare(engine, width, height);
             // Clearing the back buffer waits until the rasteriser has let go of it: that wait is the machine's, not ours.
             stats?.RasterWaitBegins();
             Raylib.BeginDrawing();

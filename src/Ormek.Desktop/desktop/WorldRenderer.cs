@@ -27,6 +27,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly RlColor clear;
     // A window size that the static picture has no target for yet, and the frames drawn at it since it came.
     private int waitingWidth, waitingHeight, waitingFrames;
+    // The first item left to draw after Prepare, or -1 when the frame was not prepared.
+    private int preparedFirst = -1;
 
     /// <summary>Frames drawn at a new window size before the static picture's target is made at it.</summary>
     private const int settleFrames = 2;
@@ -40,15 +42,39 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Times the static layer was drawn anew.</summary>
     public int staticRedraws => layer.redraws;
 
+    /// <summary>
+    /// Brings the static picture up to date for the frame about to be drawn, before the frame's drawing begins (see
+    /// <see cref="Draw"/>). The software rasteriser remembers the target of every batch it has drawn until it reuses that
+    /// batch, and it reuses the first one that is done: the picture drawn while the frame's own batch is still being
+    /// rasterised goes into a second batch that is never reused, and from then on the first use of the picture in
+    /// every frame makes the rasteriser draw out the frame so far at once (0.7 ms at 540 × 960). Drawn before the frame
+    /// begins, when every batch is done, the picture takes the first batch, which the next frame reuses.
+    /// </summary>
+    public void Prepare(Engine engine, int width, int height)
+    {
+        preparedFirst = -1;
+        var cam = engine.mainCamera;
+        if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
+        Collect(engine.allBehaviours);
+        preparedFirst = PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));
+    }
+
+    /// <summary>Draws the world; after <see cref="Prepare"/> with what it collected, else collecting and preparing here.</summary>
     public void Draw(Engine engine, int width, int height)
     {
         var cam = engine.mainCamera;
         if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
-        Collect(engine.allBehaviours);
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
         // A dry pass counts every sprite and mesh one by one, and the grey that would be laid over them.
         bool dry = FrameDigest.dry;
-        int first = dry ? 0 : PrepareStatic(cam, pixelsPerUnit, width, height, GrayShader.Wanted(engine.shader));
+        int first;
+        if (!dry && preparedFirst >= 0) first = preparedFirst;
+        else
+        {
+            Collect(engine.allBehaviours);
+            first = dry ? 0 : PrepareStatic(cam, pixelsPerUnit, width, height, GrayShader.Wanted(engine.shader));
+        }
+        preparedFirst = -1;
         if (dry) FrameDigest.Add(GrayShader.Wanted(engine.shader) ? engine.shader.GetGlobalFloat(Ormek.effects.Ormek_ColorCtr.grayFactor) : -1f);
         // Greying is linear in the colour, so the cached picture greys the same as its sprites one by one.
         bool grey = !dry && painter.gray.Begin(engine.shader);
