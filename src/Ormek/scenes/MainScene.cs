@@ -136,15 +136,17 @@ public static class MainScene
             RuntimeHelpers.PrepareMethod(c.MethodHandle);
         TouchBoardArrays();
         // The pause's grey-in is the first to set a shader float: the runtime's dictionary over floats is compiled on a
-        // scratch set of globals; the engine's and the components' own methods (stopping a component's tasks) with it.
+        // scratch set of globals.
         var globals = new ShaderGlobals();
         globals.EnableKeyword(nameof(WarmRuntimeCode));
         globals.SetGlobalFloat(nameof(WarmRuntimeCode), 1f);
         _ = globals.GetGlobalFloat(nameof(WarmRuntimeCode));
         globals.DisableKeyword(nameof(WarmRuntimeCode));
-        foreach (var t in new[] { typeof(Behaviour), typeof(Engine) })
+        // So is the engine's code that the pause and the game over run first (stopping a component's tasks, announcing
+        // a card's art for the card).
+        foreach (var t in new[] { typeof(Behaviour), typeof(Engine), typeof(SceneObject), typeof(SharedArt), typeof(Mathx) })
             foreach (var m in t.GetMethods(members))
-                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                if (!m.IsAbstract && !m.ContainsGenericParameters) CompileMethod(m, false);
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
@@ -167,39 +169,33 @@ public static class MainScene
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object) && compiled.Add(t); t = t.BaseType)
         {
+            bool routine = typeof(IEnumerator).IsAssignableFrom(t);
             foreach (var m in t.GetMethods(all))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters) continue;
-                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
-            }
-            // Lambdas and iterators live in nested types of their own.
+                if (!m.IsAbstract && !m.ContainsGenericParameters) CompileMethod(m, routine);
+            // Lambdas and iterators live in nested types of their own, made when the code that uses them first runs.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
-            CompileRoutine(t);
+            if (t.IsDefined(typeof(CompilerGeneratedAttribute), false))
+                foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CompileMethod(c, false);
         }
     }
 
     /// <summary>
-    /// An iterator's steps (its MoveNext, Current and Dispose) stand for the interface's methods under other names, and
-    /// the runtime's compile-ahead skips methods bound that way; they are compiled by calls on an instance of the
-    /// routine that never ran, set to its finished state, where every one of them returns at once without running any of
-    /// the routine's body. The instance is made without its constructor and is nobody's but this method's.
+    /// Compiles <paramref name="method"/> without running it. The runtime's compile-ahead does nothing for a method that
+    /// stands for an interface's (an iterator's steps, a hand-written routine's MoveNext) while it has no entry point of
+    /// its own yet; asking for its address first gives it one. That is done for the routines' methods only
+    /// (<paramref name="ofRoutine"/>), which the pause and the game over start; the game's other interface methods are
+    /// compiled when first run, as before.
     /// </summary>
-    internal static void CompileRoutine(Type t)
+    internal static void CompileMethod(MethodBase method, bool ofRoutine)
     {
-        if (!typeof(IEnumerator).IsAssignableFrom(t) || !t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return;
-        if (t.GetField("<>1__state", BindingFlags.Instance | BindingFlags.NonPublic) is not { FieldType: var type } state || type != typeof(int)) return;
-        foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) RuntimeHelpers.PrepareMethod(c.MethodHandle);
-        var routine = (IEnumerator)RuntimeHelpers.GetUninitializedObject(t);
-        state.SetValue(routine, finishedRoutine);
-        _ = routine.MoveNext();
-        _ = routine.Current;
-        (routine as IDisposable)?.Dispose();
+        try
+        {
+            if (ofRoutine) _ = method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
     }
-
-    /// <summary>The state of a compiler-made iterator that has ended (or never began as an enumerator): every step returns at once.</summary>
-    private const int finishedRoutine = -2;
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>
     public static float FitHalfHeight(float aspect) => Ormek_ScreenCtr.FitHalfHeight(aspect, numberCol, distanceEdge, orthographicSizeMin);
