@@ -83,10 +83,11 @@ public sealed class Painter : IDisposable
         // Pixels per texel of the image the slices stand for; the border never takes more than half the rectangle.
         float k = MathF.Min(w / MathF.Max(1f, sprite.slicedSize.X), h / MathF.Max(1f, sprite.slicedSize.Y));
         float bx = MathF.Min(b * k, w / 2f), by = MathF.Min(b * k, h / 2f);
-        Span<float> srcX = [r.x, r.x + b, r.x + r.w - b, r.x + r.w];
-        Span<float> srcY = [r.y, r.y + b, r.y + r.h - b, r.y + r.h];
-        Span<float> dstX = [0f, bx, w - bx, w];
-        Span<float> dstY = [0f, by, h - by, h];
+        // On the stack without the runtime's inline-array helpers, which the first card shown would wait to have compiled.
+        Span<float> srcX = stackalloc float[] { r.x, r.x + b, r.x + r.w - b, r.x + r.w };
+        Span<float> srcY = stackalloc float[] { r.y, r.y + b, r.y + r.h - b, r.y + r.h };
+        Span<float> dstX = stackalloc float[] { 0f, bx, w - bx, w };
+        Span<float> dstY = stackalloc float[] { 0f, by, h - by, h };
         var origin = new Vector2(pivot.X * w, (1f - pivot.Y) * h);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
