@@ -158,8 +158,9 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
-        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path.
-        Task.Run(Painter.CompileAhead);
+        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path, and
+        // then the window's code that only play runs (the first press on a piece).
+        Task.Run(CompileAhead);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
@@ -179,6 +180,12 @@ public sealed class RaylibHost
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 
+    private static void CompileAhead()
+    {
+        Painter.CompileAhead();
+        HostCodeAhead.Run();
+    }
+
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
     {
         var shots = options.screenshots;
@@ -187,6 +194,7 @@ public sealed class RaylibHost
             stats?.BeginFrame(frame);
             long frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose()) return;
+            FrameStats.PM[0] = Stopwatch.GetTimestamp();
             if (frameRate != engine.time.targetFrameRate)
             {
                 frameRate = engine.time.targetFrameRate;
@@ -195,15 +203,20 @@ public sealed class RaylibHost
             recorder?.Size(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
+            FrameStats.PM[1] = Stopwatch.GetTimestamp();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             testAds?.Tick(fixedFrameTime);
+            FrameStats.PM[2] = Stopwatch.GetTimestamp();
             engine.Step(fixedFrameTime);
+            FrameStats.PM[3] = Stopwatch.GetTimestamp();
             stats?.StepDone();
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
+            FrameStats.PM[4] = Stopwatch.GetTimestamp();
             // Art drawn ahead goes on the card in the spare time of the frames before it is shown.
             painter.textures.UploadAhead(frameStart + uploadAheadBudget);
+            FrameStats.PM[5] = Stopwatch.GetTimestamp();
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             bool shot = false;
@@ -211,6 +224,7 @@ public sealed class RaylibHost
             // A frame that would show the same picture as the one on the window is not drawn again; the picture is
             // still drawn anew now and then, in case the window lost it.
             ulong digest = Digest(world, ui, cursor, painter, width, height);
+            FrameStats.PM[6] = Stopwatch.GetTimestamp();
             bool same = digest == shownDigest && !shot && (testAds == null || !ads.Showing(testAds)) && frame - shownFrame < redrawIdleEvery;
             if (same)
             {
@@ -225,17 +239,22 @@ public sealed class RaylibHost
             shownFrame = frame;
             // The world's cached picture is brought up to date before the frame's drawing begins (see WorldRenderer.Prepare).
             world.Prepare(engine, width, height);
+            FrameStats.PM[7] = Stopwatch.GetTimestamp();
             // Clearing the back buffer waits until the rasteriser has let go of it: that wait is the machine's, not ours.
             stats?.RasterWaitBegins();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
             stats?.RasterWaitEnds();
+            FrameStats.PM[8] = Stopwatch.GetTimestamp();
             world.Draw(engine, width, height);
+            FrameStats.PM[9] = Stopwatch.GetTimestamp();
             ui.Draw(engine);
+            FrameStats.PM[10] = Stopwatch.GetTimestamp();
             if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
             cursor.Draw(painter, engine.input.pointerPosition, width / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
+            FrameStats.PM[11] = Stopwatch.GetTimestamp();
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
