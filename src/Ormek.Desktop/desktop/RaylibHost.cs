@@ -194,7 +194,6 @@ public sealed class RaylibHost
             stats?.BeginFrame(frame);
             long frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose()) return;
-            FrameStats.PM[0] = Stopwatch.GetTimestamp();
             if (frameRate != engine.time.targetFrameRate)
             {
                 frameRate = engine.time.targetFrameRate;
@@ -203,20 +202,15 @@ public sealed class RaylibHost
             recorder?.Size(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (script != null) PlayScript(frame);
             else ReadLiveInput();
-            FrameStats.PM[1] = Stopwatch.GetTimestamp();
             engine.screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             testAds?.Tick(fixedFrameTime);
-            FrameStats.PM[2] = Stopwatch.GetTimestamp();
             engine.Step(fixedFrameTime);
-            FrameStats.PM[3] = Stopwatch.GetTimestamp();
             stats?.StepDone();
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
-            FrameStats.PM[4] = Stopwatch.GetTimestamp();
             // Art drawn ahead goes on the card in the spare time of the frames before it is shown.
             painter.textures.UploadAhead(frameStart + uploadAheadBudget);
-            FrameStats.PM[5] = Stopwatch.GetTimestamp();
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             bool shot = false;
@@ -224,7 +218,6 @@ public sealed class RaylibHost
             // A frame that would show the same picture as the one on the window is not drawn again; the picture is
             // still drawn anew now and then, in case the window lost it.
             ulong digest = Digest(world, ui, cursor, painter, width, height);
-            FrameStats.PM[6] = Stopwatch.GetTimestamp();
             bool same = digest == shownDigest && !shot && (testAds == null || !ads.Showing(testAds)) && frame - shownFrame < redrawIdleEvery;
             if (same)
             {
@@ -239,22 +232,17 @@ public sealed class RaylibHost
             shownFrame = frame;
             // The world's cached picture is brought up to date before the frame's drawing begins (see WorldRenderer.Prepare).
             world.Prepare(engine, width, height);
-            FrameStats.PM[7] = Stopwatch.GetTimestamp();
             // Clearing the back buffer waits until the rasteriser has let go of it: that wait is the machine's, not ours.
             stats?.RasterWaitBegins();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clearColor);
             stats?.RasterWaitEnds();
-            FrameStats.PM[8] = Stopwatch.GetTimestamp();
             world.Draw(engine, width, height);
-            FrameStats.PM[9] = Stopwatch.GetTimestamp();
             ui.Draw(engine);
-            FrameStats.PM[10] = Stopwatch.GetTimestamp();
             if (testAds != null) ads.Draw(testAds, engine.screen.width, engine.screen.height);
             cursor.Draw(painter, engine.input.pointerPosition, width / (float)Math.Max(1, Raylib.GetScreenWidth()));
             for (int i = 0; i < shots.Count; i++)
                 if (shots[i].frame == frame) Screenshot(shots[i].path);
-            FrameStats.PM[11] = Stopwatch.GetTimestamp();
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
