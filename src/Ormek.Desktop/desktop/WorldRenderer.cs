@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ormek.platform;
 using RlColor = Raylib_cs.Color;
 
@@ -180,6 +181,9 @@ public sealed class WorldRenderer : IDisposable
         items.Clear();
     }
 
+    // Compiled at its best from the first call: its loop over every component would otherwise be compiled again
+    // halfway through a call, in a frame of play (1.5-4 ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect(IReadOnlyList<Behaviour> all)
     {
         items.Clear();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ormek.platform;
 
 /// <summary>
@@ -113,6 +115,9 @@ internal sealed class InputRouter
         return false;
     }
 
+    // Compiled at its best from the first call: its loop over every component would otherwise be compiled again
+    // halfway through a call, in a frame of play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TouchArea? FindArea()
     {
         var cam = engine.mainCamera;
