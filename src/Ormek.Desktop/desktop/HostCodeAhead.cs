@@ -14,8 +14,9 @@ internal static class HostCodeAhead
 {
     private static readonly Type[] types =
     [
-        typeof(RaylibHost), typeof(SessionRecorder), typeof(ScriptPlayer), typeof(KeyQueue), typeof(WindowWatch),
-        typeof(DesktopCursor), typeof(StaticLayer), typeof(WorldRenderer),
+        // First the world's renderer: its collection is compiled at its best, which the first frame would otherwise wait for.
+        typeof(WorldRenderer), typeof(StaticLayer),
+        typeof(RaylibHost), typeof(SessionRecorder), typeof(ScriptPlayer), typeof(KeyQueue), typeof(WindowWatch), typeof(DesktopCursor),
         // The engine's input, which the loading screen never calls.
         typeof(InputState), typeof(KeyboardFocus), typeof(GameTask),
     ];

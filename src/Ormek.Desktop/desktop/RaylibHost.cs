@@ -158,8 +158,8 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
-        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path, and
-        // then the window's code that only play runs (the first press on a piece).
+        // So are, off the start's path, the window's code that only play runs (the first press on a piece) and the
+        // drawing code that only a card's or a dimmed screen's first frame runs.
         Task.Run(CompileAhead);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
@@ -182,8 +182,8 @@ public sealed class RaylibHost
 
     private static void CompileAhead()
     {
-        Painter.CompileAhead();
         HostCodeAhead.Run();
+        Painter.CompileAhead();
     }
 
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
