@@ -49,7 +49,6 @@ public sealed class RaylibHost
     private int shownFrame;
     private int warmStep;
     private int trimmedAfter;
-    private bool drawingCodeCompiled;
     private readonly FramePacer idle = new();
     private int frame;
     private SessionRecorder? recorder;
@@ -159,6 +158,9 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
+        // So is the drawing code that only a card's or a dimmed screen's first frame runs, off the start's path, and
+        // then the window's code that only play runs (the first press on a piece).
+        Task.Run(CompileAhead);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
@@ -176,6 +178,12 @@ public sealed class RaylibHost
         // And the scene itself is built ahead then, a little in each frame, and only adopted when it comes.
         engine.buildAheadBudgetMs = buildAheadBudgetMs;
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
+    }
+
+    private static void CompileAhead()
+    {
+        Painter.CompileAhead();
+        HostCodeAhead.Run();
     }
 
     private void Loop(RaylibAudioDevice? audio, Painter painter, WorldRenderer world, CanvasRenderer ui, DesktopCursor cursor, TestAdOverlay ads)
@@ -238,13 +246,6 @@ public sealed class RaylibHost
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
-            // The drawing code that only a card's or a dimmed screen's first frame runs is compiled on a worker once the
-            // first picture is shown, off the start's path.
-            if (!drawingCodeCompiled)
-            {
-                drawingCodeCompiled = true;
-                Task.Run(Painter.CompileAhead);
-            }
             world.AfterPresent(engine);
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the

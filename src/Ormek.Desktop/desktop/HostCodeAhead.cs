@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Ormek.platform;
+
+namespace Ormek.Desktop.desktop;
+
+/// <summary>
+/// Compiles, on a worker at boot, the window's own code that first runs in a frame of play: the pointer's press and
+/// release, the keys, the recording of input, the board's cached picture. The first press on a piece otherwise waited
+/// for the compiler (7 methods, about 1 ms, in that frame). Nothing is run: the methods are only compiled.
+/// </summary>
+internal static class HostCodeAhead
+{
+    private static readonly Type[] types =
+    [
+        typeof(RaylibHost), typeof(SessionRecorder), typeof(ScriptPlayer), typeof(KeyQueue), typeof(WindowWatch),
+        typeof(DesktopCursor), typeof(StaticLayer), typeof(WorldRenderer),
+        // The engine's input, which the loading screen never calls.
+        typeof(InputState), typeof(KeyboardFocus), typeof(GameTask),
+    ];
+
+    public static void Run()
+    {
+        foreach (var t in types) Compile(t);
+        // The router is the engine's own, out of this assembly's sight.
+        if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
+        // Generic code over the game's own value types, compiled by a first call on scratch values.
+        var pixels = new Color32[1];
+        pixels.CopyTo(pixels.AsSpan());
+        var strokes = new StaticLayer.Stroke[1];
+        _ = strokes.AsSpan().SequenceEqual(strokes);
+    }
+
+    private static void Compile(Type type)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // A method that stands for an interface's is compiled ahead only once it has an entry point of its own.
+        bool routine = typeof(IEnumerator).IsAssignableFrom(type) || type.IsValueType;
+        foreach (var m in type.GetMethods(all))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters) continue;
+            try
+            {
+                if (routine) _ = m.MethodHandle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+        }
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters && !nested.IsInterface) Compile(nested);
+    }
+}
