@@ -31,7 +31,7 @@ public sealed partial class Ormek_Grid
     /// At the game's own speed the lighter levels pass through the same variants; at a faster one they may show a few
     /// others, which are put on the card when first drawn, as before.
     /// </summary>
-    private void ExpectGreyArt()
+    public void ExpectGreyArt()
     {
         var palette = colorCtr;
         if (palette == null) return;

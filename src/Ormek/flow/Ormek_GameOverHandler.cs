@@ -84,6 +84,9 @@ public sealed class Ormek_GameOverHandler : Behaviour
         // The panel comes after the grey-out: a host that puts art on the card ahead has the time to put its art there.
         if (engine.prefetchOnWorkers)
         {
+            // The grey-out's variants first: they are shown first, once the delay before the grey-out is over (the board
+            // does not change meanwhile), and a greying passes all its steps in a quarter of a second.
+            if (isGray) Ormek_MainObjControl.Instant.grid.ExpectGreyArt();
             SharedArt.ExpectShown(group.gameObject);
             if (isNewBest) newBest?.ExpectArt();
         }

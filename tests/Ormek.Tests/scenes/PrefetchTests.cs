@@ -95,7 +95,7 @@ public sealed class PrefetchTests
     }
 
     [Fact]
-    public void AGameOverAnnouncesTheGreyVariantsItsGreyOutShowsAndTheCardsArtBeforeTheyAreShown()
+    public void AGameOverAnnouncesTheGreyVariantsItsGreyOutShowsAtItsStartAndTheCardsArtBeforeTheyAreShown()
     {
         var rig = new PlayRig();
         rig.engine.prefetchOnWorkers = true;
@@ -111,16 +111,22 @@ public sealed class PrefetchTests
 
         rig.Drop(0, 0, 0);
         var checkedShown = new HashSet<Texture>();
+        var announcedAt = new Dictionary<Texture, int>();
+        // The grey variants are announced at the game's end, most of the delay before the grey-out ahead of their first showing.
+        int greyLead = (int)(Ormek_GameOverHandler.delayGray * 60f) / 2;
         for (int frame = 0; frame < 6 * 60; frame++)
         {
             rig.host.Step(1);
             SharedArt.TakeExpected(announced);
+            foreach (var t in announced) announcedAt.TryAdd(t, frame);
+            announced.Clear();
             foreach (var b in rig.engine.allBehaviours)
             {
                 if (!b.enabledInHierarchy) continue;
                 var texture = (b switch { SpriteRenderer r => r.sprite, UiImage i => i.sprite, _ => null })?.texture;
                 if (texture == null || !(greys.Contains(texture) || IsUnder(b.gameObject, card)) || !checkedShown.Add(texture)) continue;
-                Assert.True(announced.Contains(texture), $"'{texture.name}' was shown in frame {frame} without being announced");
+                Assert.True(announcedAt.TryGetValue(texture, out int at), $"'{texture.name}' was shown in frame {frame} without being announced");
+                if (greys.Contains(texture)) Assert.True(frame - at >= greyLead, $"'{texture.name}' was shown in frame {frame}, announced only in frame {at}");
             }
         }
         Assert.Contains(checkedShown, greys.Contains);
