@@ -6,26 +6,35 @@ using Ormek.platform;
 namespace Ormek.Desktop.desktop;
 
 /// <summary>
-/// Compiles, on a worker at boot, the window's own code that first runs in a frame of play: the pointer's press and
-/// release, the keys, the recording of input, the board's cached picture. The first press on a piece otherwise waited
-/// for the compiler (7 methods, about 1 ms, in that frame). Nothing is run: the methods are only compiled.
+/// Compiles, on a worker, the window's own code that first runs in a frame of play: the pointer's press and release,
+/// the keys, the recording of input, the board's cached picture. The first press on a piece otherwise waited for the
+/// compiler (7 methods, about 1 ms, in that frame). Nothing is run: the methods are only compiled.
 /// </summary>
 internal static class HostCodeAhead
 {
     private static readonly Type[] types =
     [
-        // First the world's renderer: its collection is compiled at its best, which the first frame would otherwise wait for.
-        typeof(WorldRenderer), typeof(StaticLayer),
-        typeof(RaylibHost), typeof(SessionRecorder), typeof(ScriptPlayer), typeof(KeyQueue), typeof(WindowWatch), typeof(DesktopCursor),
+        typeof(StaticLayer), typeof(RaylibHost), typeof(SessionRecorder), typeof(ScriptPlayer), typeof(KeyQueue),
+        typeof(WindowWatch), typeof(DesktopCursor),
         // The engine's input, which the loading screen never calls.
         typeof(InputState), typeof(KeyboardFocus), typeof(GameTask),
     ];
 
+    /// <summary>
+    /// At boot: the code compiled at its best from its first call (the world's collection of what to draw, the input's
+    /// search for a touch area), which the first frame would otherwise wait for.
+    /// </summary>
+    public static void RunFirst()
+    {
+        Compile(typeof(WorldRenderer));
+        // The router is the engine's own, out of this assembly's sight.
+        if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
+    }
+
+    /// <summary>Once the first picture is shown, off the start's path: the rest.</summary>
     public static void Run()
     {
         foreach (var t in types) Compile(t);
-        // The router is the engine's own, out of this assembly's sight.
-        if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
         // Generic code over the game's own value types, compiled by a first call on scratch values.
         var pixels = new Color32[1];
         pixels.CopyTo(pixels.AsSpan());

@@ -49,6 +49,7 @@ public sealed class RaylibHost
     private int shownFrame;
     private int warmStep;
     private int trimmedAfter;
+    private bool playCodeCompiled;
     private readonly FramePacer idle = new();
     private int frame;
     private SessionRecorder? recorder;
@@ -158,9 +159,8 @@ public sealed class RaylibHost
         // The mipmap maker is compiled here rather than in the first frame that uploads.
         Color32[] warm = [];
         MipChain.Build(new Color32[4], 2, 2, ref warm);
-        // So are, off the start's path, the window's code that only play runs (the first press on a piece) and the
-        // drawing code that only a card's or a dimmed screen's first frame runs.
-        Task.Run(CompileAhead);
+        // So is, off the start's path, the code that the first frame runs compiled at its best.
+        Task.Run(HostCodeAhead.RunFirst);
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
@@ -246,6 +246,14 @@ public sealed class RaylibHost
             stats?.OwnWorkDone();
             Raylib.EndDrawing();
             idle.Drawn();
+            // The window's code that only play runs (the first press on a piece) and the drawing code that only a card's
+            // or a dimmed screen's first frame runs are compiled on a worker once the first picture is shown, off the
+            // start's path.
+            if (!playCodeCompiled)
+            {
+                playCodeCompiled = true;
+                Task.Run(CompileAhead);
+            }
             world.AfterPresent(engine);
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
