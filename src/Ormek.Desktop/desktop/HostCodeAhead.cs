@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Ormek.platform;
 
 namespace Ormek.Desktop.desktop;
@@ -44,19 +43,8 @@ internal static class HostCodeAhead
 
     private static void Compile(Type type)
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // A method that stands for an interface's is compiled ahead only once it has an entry point of its own.
-        bool routine = typeof(IEnumerator).IsAssignableFrom(type) || type.IsValueType;
-        foreach (var m in type.GetMethods(all))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters) continue;
-            try
-            {
-                if (routine) _ = m.MethodHandle.GetFunctionPointer();
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
-        }
+        CodeAhead.Methods(type, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(type) || type.IsValueType);
         foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
             if (!nested.ContainsGenericParameters && !nested.IsInterface) Compile(nested);
     }

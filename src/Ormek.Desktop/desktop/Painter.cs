@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Ormek.platform;
 using GameColor = Ormek.platform.Color;
@@ -27,10 +25,8 @@ public sealed class Painter : IDisposable
     /// </summary>
     public static void CompileAhead()
     {
-        const BindingFlags members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in new[] { typeof(Painter), typeof(CanvasRenderer), typeof(TextureCache), typeof(Sprite) })
-            foreach (var m in t.GetMethods(members))
-                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            CodeAhead.Methods(t);
     }
 
     public static RlColor ToRaylib(GameColor c, float alpha = 1f) => new(

@@ -129,11 +129,9 @@ public static class MainScene
     /// </summary>
     private static void WarmRuntimeCode()
     {
-        const BindingFlags members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var m in typeof(Types?).GetMethods(members))
-            if (!m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        CodeAhead.Methods(typeof(Types?));
         foreach (var c in typeof(Types?).GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            RuntimeHelpers.PrepareMethod(c.MethodHandle);
+            CodeAhead.Method(c);
         TouchBoardArrays();
         // The pause's grey-in is the first to set a shader float: the runtime's dictionary over floats is compiled on a
         // scratch set of globals.
@@ -145,8 +143,7 @@ public static class MainScene
         // So is the engine's code that the pause and the game over run first (stopping a component's tasks, announcing
         // a card's art for the card).
         foreach (var t in new[] { typeof(Behaviour), typeof(Engine), typeof(SceneObject), typeof(SharedArt), typeof(Mathx) })
-            foreach (var m in t.GetMethods(members))
-                if (!m.IsAbstract && !m.ContainsGenericParameters) CompileMethod(m, false);
+            CodeAhead.Methods(t);
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
@@ -166,35 +163,18 @@ public static class MainScene
 
     private static void Compile(Type type, HashSet<Type> compiled)
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object) && compiled.Add(t); t = t.BaseType)
         {
-            bool routine = typeof(IEnumerator).IsAssignableFrom(t);
-            foreach (var m in t.GetMethods(all))
-                if (!m.IsAbstract && !m.ContainsGenericParameters) CompileMethod(m, routine);
+            // A routine's steps (an iterator's, or a hand-written one's MoveNext), which the pause and the game over
+            // start, need an entry point before they can be compiled ahead; the game's other interface methods are
+            // compiled when first run.
+            CodeAhead.Methods(t, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(t));
             // Lambdas and iterators live in nested types of their own, made when the code that uses them first runs.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
             if (t.IsDefined(typeof(CompilerGeneratedAttribute), false))
-                foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CompileMethod(c, false);
+                foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CodeAhead.Method(c);
         }
-    }
-
-    /// <summary>
-    /// Compiles <paramref name="method"/> without running it. The runtime's compile-ahead does nothing for a method that
-    /// stands for an interface's (an iterator's steps, a hand-written routine's MoveNext) while it has no entry point of
-    /// its own yet; asking for its address first gives it one. That is done for the routines' methods only
-    /// (<paramref name="ofRoutine"/>), which the pause and the game over start; the game's other interface methods are
-    /// compiled when first run, as before.
-    /// </summary>
-    internal static void CompileMethod(MethodBase method, bool ofRoutine)
-    {
-        try
-        {
-            if (ofRoutine) _ = method.MethodHandle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
     }
 
     /// <summary>Half-height in world units that shows the board's columns plus the margin across the screen.</summary>

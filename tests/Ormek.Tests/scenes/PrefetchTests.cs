@@ -46,7 +46,7 @@ public sealed class PrefetchTests
     {
         var routine = Routine();
 
-        MainScene.CompileMethod(routine.GetType().GetMethod(nameof(System.Collections.IEnumerator.MoveNext), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!, ofRoutine: true);
+        CodeAhead.Method(routine.GetType().GetMethod(nameof(System.Collections.IEnumerator.MoveNext), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!, entryPointFirst: true);
 
         Assert.Equal(0, routineBodyRuns);
         long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
