@@ -153,6 +153,11 @@ public sealed class RaylibHost
 
     private Booted Boot(WindowSize size)
     {
+        // Art drawn in an earlier launch of this build is read from the cache folder instead of drawn again. The loading
+        // screen's is started first: on a first launch its drawing is the longest part of the start.
+        var artCache = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
+        SharedArt.store = artCache;
+        var loadingArt = options.showcase ? null : LoadingScene.Art.Draw();
         // Side by side: the sound card, the store with the outside services, the window's icon; then the engine.
         var audioTask = Task.Run(RaylibAudioDevice.Open);
         var iconTask = Task.Run(DesktopCursor.WindowIcon);
@@ -164,15 +169,12 @@ public sealed class RaylibHost
         var prefs = DesktopServices.OpenPreferences(dataDir);
         var outside = new DesktopServices(dataDir, options.remoteConfig, DesktopSettings.ResolveAds(options.ads, dataDir), seed, !options.noNotifications);
         var audio = audioTask.GetAwaiter().GetResult();
-        // Art drawn in an earlier launch of this build is read from the cache folder instead of drawn again.
-        var artCache = ArtCacheFolder.Open(DesktopServices.ResolveCacheDir(), ArtCacheFolder.VersionOf(typeof(GameBoot).Assembly));
-        SharedArt.store = artCache;
         // Art of earlier versions is never read again; it goes, off the start's path.
         if (artCache != null) Task.Run(artCache.RemoveOtherVersions);
         // The screen size is corrected to the window's drawable size before the first step.
         var engine = GameBoot.NewEngine(seed, prefs, audio, new DesktopAppPlatform(), size.width, size.height, e => InstallServices(e, outside),
             options.showcase ? ShowcaseScene.sceneName : null,
-            new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f });
+            new MainSceneOptions { demo = options.demo, demoTimeScale = options.timeScale ?? 1f }, loadingArt);
         // The main scene's art is drawn on a worker while the loading screen holds, not in the frame that builds it.
         engine.prefetchOnWorkers = true;
         // And the scene itself is built ahead then, a little in each frame, and only adopted when it comes.

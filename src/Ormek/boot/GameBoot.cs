@@ -31,13 +31,16 @@ public static class GameBoot
     /// A run for a real window of <paramref name="width"/> × <paramref name="height"/> pixels, starting at the loading scene;
     /// <paramref name="installServices"/> registers the outside services before any scene object is made.
     /// </summary>
-    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null, MainSceneOptions? mainOptions = null)
+    /// <param name="loadingArt">the loading screen's art, when the host started drawing it before the engine (<see cref="LoadingScene.Art.Draw"/>)</param>
+    public static Engine NewEngine(int seed, IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app, int width, int height, Action<Engine> installServices, string? firstScene = null, MainSceneOptions? mainOptions = null, LoadingScene.Art? loadingArt = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(seed, prefs, audio, app);
         engine.screen.SetSize(width, height);
         installServices(engine);
-        Start(engine, firstScene ?? LoadingScene.Name, mainOptions);
+        RegisterScenes(engine, mainOptions);
+        if (loadingArt != null) engine.RegisterScene(LoadingScene.Name, e => LoadingScene.Build(e, loadingArt));
+        engine.LoadScene(firstScene ?? LoadingScene.Name);
         return engine;
     }
 

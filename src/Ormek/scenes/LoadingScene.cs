@@ -26,10 +26,14 @@ public static class LoadingScene
     /// <summary>Width of the moving light in canvas units; its height is the track's.</summary>
     public const float lightWidth = 150f;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, null);
+
+    /// <param name="engine">the run</param>
+    /// <param name="drawn">the screen's art as the host started it (<see cref="Art.Draw"/>) early in its start; drawn now when null</param>
+    public static void Build(Engine engine, Art? drawn)
     {
         // The screen's art is most of a start's work: it is drawn side by side, then put in place.
-        var art = Art.Draw();
+        var art = drawn ?? Art.Draw();
         BuildCamera(engine);
         var canvas = BuildCanvas(engine);
         BuildBackdrop(engine, canvas, art.backdrop.Result);
@@ -65,8 +69,13 @@ public static class LoadingScene
     /// The loading screen's generated images, each drawn on a worker thread, side by side. A later launch reads them from
     /// the art cache folder instead of drawing them again: drawing the backdrop alone leaves a 4 MB raster of garbage.
     /// </summary>
-    private sealed record Art(Task<Texture> backdrop, Task<Texture>[] jewels, Task<Texture> track, Task<Texture> light, Task<Texture> shield)
+    public sealed record Art(Task<Texture> backdrop, Task<Texture>[] jewels, Task<Texture> track, Task<Texture> light, Task<Texture> shield)
     {
+        /// <summary>
+        /// Starts drawing the images on workers (or reading them back from the shared art's store, when one is set) and
+        /// returns at once. A host may start them before the engine exists: on a first launch they are the longest part
+        /// of the start.
+        /// </summary>
         public static Art Draw() => new(
             // Near the window's own resolution, so the dither stays a fine grain instead of streaks when stretched.
             Kept("loading backdrop 256x1024", () => ArtBook.Background(256, 1024)),
