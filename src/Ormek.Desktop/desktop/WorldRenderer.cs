@@ -54,8 +54,7 @@ public sealed class WorldRenderer : IDisposable
     public void Prepare(Engine engine, int width, int height)
     {
         preparedFirst = -1;
-        var cam = engine.mainCamera;
-        if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
+        if (ActiveCamera(engine) is not { } cam) return;
         Collect(engine.allBehaviours);
         preparedFirst = PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));
     }
@@ -63,8 +62,7 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draws the world; after <see cref="Prepare"/> with what it collected, else collecting and preparing here.</summary>
     public void Draw(Engine engine, int width, int height)
     {
-        var cam = engine.mainCamera;
-        if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
+        if (ActiveCamera(engine) is not { } cam) return;
         float pixelsPerUnit = 1f / cam.unitsPerPixel;
         // A dry pass counts every sprite and mesh one by one, and the grey that would be laid over them.
         bool dry = FrameDigest.dry;
@@ -174,12 +172,14 @@ public sealed class WorldRenderer : IDisposable
         int width = waitingWidth, height = waitingHeight;
         (waitingWidth, waitingHeight, waitingFrames) = (0, 0, 0);
         layer.MakeTarget(width, height);
-        var cam = engine.mainCamera;
-        if (cam == null || !cam.enabled || !cam.gameObject.activeInHierarchy) return;
+        if (ActiveCamera(engine) is not { } cam) return;
         Collect(engine.allBehaviours);
         PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));
         items.Clear();
     }
+
+    private static Camera? ActiveCamera(Engine engine) =>
+        engine.mainCamera is { enabled: true } cam && cam.gameObject.activeInHierarchy ? cam : null;
 
     // Compiled at its best from the first call: its loop over every component would otherwise be compiled again
     // halfway through a call, in a frame of play (1.5-4 ms).

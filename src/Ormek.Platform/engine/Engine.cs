@@ -82,7 +82,7 @@ public sealed class Engine
     public static Engine Scratch(IPreferenceStore prefs, IAudioDevice audio, IAppPlatform app) => new(0, prefs, audio, app, current: false);
 
     /// <summary>
-    /// True to run a scene's prefetch (see <see cref="RegisterScene(string, Action{Engine}, Action)"/>) on a worker thread
+    /// True to run a scene's prefetch (see <see cref="RegisterScene(string, Func{Engine, IEnumerator}, Action)"/>) on a worker thread
     /// when its background load begins. Off by default: a prefetch only moves work, and a stepped run stays on one thread.
     /// </summary>
     public bool prefetchOnWorkers;
@@ -137,16 +137,10 @@ public sealed class Engine
 
     public void RegisterScene(string name, Action<Engine> build) => sceneBuilders[name] = build;
 
-    /// <summary>Registers a scene with a prefetch: work (drawing shared art) that a background load runs on a worker so that the build finds it done.</summary>
-    public void RegisterScene(string name, Action<Engine> build, Action prefetch)
-    {
-        sceneBuilders[name] = build;
-        prefetches[name] = prefetch;
-    }
-
     /// <summary>
-    /// Registers a scene built in parts, with a prefetch: each step of the enumerator <paramref name="parts"/> makes one
-    /// part, so a held load can build it ahead a part at a time (see <see cref="buildAheadBudgetMs"/>).
+    /// Registers a scene built in parts, with a prefetch: work (drawing shared art) that a background load runs on a
+    /// worker so that the build finds it done. Each step of the enumerator <paramref name="parts"/> makes one part, so a
+    /// held load can build the scene ahead a part at a time (see <see cref="buildAheadBudgetMs"/>).
     /// </summary>
     public void RegisterScene(string name, Func<Engine, IEnumerator> parts, Action prefetch)
     {

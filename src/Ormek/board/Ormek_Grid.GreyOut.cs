@@ -19,7 +19,6 @@ public sealed partial class Ormek_Grid
     /// <summary>Starts <see cref="StartGrayScale"/> as a task of the board, in the routine and handle kept for it when they are free.</summary>
     public void StartGreyOut()
     {
-        if (engine.prefetchOnWorkers) ExpectGreyArt();
         if (greyOutTask is { isRunning: true }) StartTask(new GreyOut(this));
         else greyOutTask = StartTask((greyOut ??= new GreyOut(this)).Begin(), greyOutTask);
     }

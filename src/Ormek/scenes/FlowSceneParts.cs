@@ -14,7 +14,7 @@ public static class FlowSceneParts
     /// Makes the screens under <paramref name="canvasRoot"/> in drawing order (in-game display, game over, rating prompt,
     /// pause, home, settings, keys help, exit notice, dimming overlay, fader) and the controller that ties them together; the top bar sits on
     /// the board whose top corners, rim included, are <paramref name="boardTopLeft"/> and <paramref name="boardTopRight"/>. A screen or
-    /// two at each step of the enumerator; the last step gives the controller.
+    /// two at each step of the enumerator.
     /// </summary>
     public static IEnumerator Parts(Engine engine, SceneObject canvasRoot, Vector2 boardTopLeft, Vector2 boardTopRight)
     {
@@ -61,7 +61,6 @@ public static class FlowSceneParts
         keys.settings = settings;
         home.settings = settings;
         pause.settings = settings;
-        yield return main;
     }
 
     private static Exit BuildExitNotice(Engine engine, SceneObject canvasRoot)

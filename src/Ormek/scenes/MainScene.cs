@@ -34,8 +34,7 @@ public static class MainScene
     public const int panelOrder = -20;
     public const int backdropOrder = -10;
 
-    public static void Build(Engine engine) => Build(engine, MainSceneOptions.Default);
-
+    /// <summary>The whole build at once (see <see cref="Parts"/>).</summary>
     public static void Build(Engine engine, MainSceneOptions options)
     {
         var parts = Parts(engine, options);
