@@ -14,6 +14,10 @@ namespace Ormek.Desktop.desktop;
 public sealed class TextureCache : IDisposable
 {
     private const int releaseAfterFrames = 600;
+    // Art never shown again once its screen is gone (the loading screen's, the largest art held when play begins) leaves
+    // the card as soon as a frame has gone by without it, and the C library's heap gives its pages back, so that what
+    // play adds to memory (the board's code compiled as it runs) comes in place of the loading screen's art, not on top.
+    private const int leaveAfterFrames = 2;
 
     private sealed class Entry
     {
@@ -21,9 +25,12 @@ public sealed class TextureCache : IDisposable
         public int version;
         public int lastUsed;
         public bool stays;
+        public bool leaves;
     }
 
     private readonly Dictionary<int, Entry> entries = new();
+    // Entries held that leave after leaveAfterFrames.
+    private int leaving;
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
@@ -58,6 +65,11 @@ public sealed class TextureCache : IDisposable
         }
         e.lastUsed = frame;
         e.stays = texture.keptElsewhere && texture.staysOnCard;
+        if (!e.leaves && !texture.staysOnCard)
+        {
+            e.leaves = true;
+            leaving++;
+        }
         // The card holds the picture; art kept in the cache folder too lets its pixels go (again, when something read them back).
         if (texture.pixelsHeld && texture.keptElsewhere) texture.LetPixelsGo();
         return e.gpu;
@@ -234,18 +246,26 @@ public sealed class TextureCache : IDisposable
         aheadNext = 0;
     }
 
-    /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the cache folder.</summary>
+    /// <summary>
+    /// Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the
+    /// cache folder; art that does not stay on the card leaves after <see cref="leaveAfterFrames"/>.
+    /// </summary>
     public void EndFrame()
     {
         DropForeseen();
         frame++;
-        if (frame % releaseAfterFrames != 0) return;
+        bool all = frame % releaseAfterFrames == 0;
+        if (!all && leaving == 0) return;
+        int left = 0;
         foreach (var (id, e) in entries)
         {
-            if (e.stays || frame - e.lastUsed < releaseAfterFrames) continue;
+            if (e.leaves ? frame - e.lastUsed < leaveAfterFrames : e.stays || !all || frame - e.lastUsed < releaseAfterFrames) continue;
             Raylib.UnloadTexture(e.gpu);
             entries.Remove(id);
+            if (e.leaves) left++;
         }
+        leaving -= left;
+        if (left > 0) NativeHeap.TrimNative();
     }
 
     public unsafe void Dispose()
@@ -258,5 +278,6 @@ public sealed class TextureCache : IDisposable
         DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
+        leaving = 0;
     }
 }
