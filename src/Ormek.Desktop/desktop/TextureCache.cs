@@ -39,9 +39,14 @@ public sealed class TextureCache : IDisposable
     private IntPtr aheadMemory;
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
-    private readonly record struct Foreseen(Task task, IntPtr memory, int version);
+    private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes);
     private readonly Dictionary<int, Foreseen> foreseen = new();
+    // At most this many chains in the making at once, or more while all of them together are no larger than
+    // foreseenBytesAtOnce: a card's small icons past the eighth texture go to workers too, and a frame of large
+    // textures (the loading screen's first) holds no more at once than before.
     private const int foreseenAtOnce = 8;
+    private const long foreseenBytesAtOnce = 2 << 20;
+    private long foreseenBytes;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -135,11 +140,7 @@ public sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadChain(Ormek.platform.Texture texture, Color32* chain, int levels)
     {
         uploads++;
-        var image = new Image { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        return ChainUpload.Upload(chain, texture.width, texture.height, levels);
     }
 
     /// <summary>
@@ -151,10 +152,17 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe void Foresee(Ormek.platform.Texture texture)
     {
-        if (foreseen.Count >= foreseenAtOnce || foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        long bytes = (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
+        if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
         var memory = (IntPtr)AllocateChain(texture, out _);
-        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version));
+        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes));
+        foreseenBytes += bytes;
     }
+
+    /// <summary>Whether a chain of <paramref name="bytes"/> is made on a worker beside <paramref name="inMaking"/> others of <paramref name="bytesInMaking"/> in all.</summary>
+    public static bool MayForesee(int inMaking, long bytesInMaking, long bytes) =>
+        inMaking < foreseenAtOnce || bytesInMaking + bytes <= foreseenBytesAtOnce;
 
     // A method of its own: a lambda in the caller would have its captures made at every call, even those that start nothing.
     private static unsafe Task FillOnWorker(Ormek.platform.Texture texture, IntPtr memory) => Task.Run(() => FillChain(texture, (Color32*)memory));
@@ -164,6 +172,7 @@ public sealed class TextureCache : IDisposable
     {
         MipChain.Size(texture.width, texture.height, out levels);
         if (!foreseen.Remove(texture.id, out var f)) return null;
+        foreseenBytes -= f.bytes;
         if (Finish(f) && f.version == texture.version) return (Color32*)f.memory;
         NativeMemory.Free((void*)f.memory);
         return null;
@@ -193,6 +202,7 @@ public sealed class TextureCache : IDisposable
             NativeMemory.Free((void*)f.memory);
         }
         foreseen.Clear();
+        foreseenBytes = 0;
     }
 
     /// <summary>
