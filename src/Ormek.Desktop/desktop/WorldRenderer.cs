@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Ormek.platform;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RlColor = Raylib_cs.Color;
 
 namespace Ormek.Desktop.desktop;
@@ -209,15 +211,37 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Step <paramref name="step"/> (from 0) of the warm-up of the rasteriser's code for drawing the world (see
-    /// <see cref="StaticLayer.WarmStep"/>), the static picture's target made at the window's size first; false once done.
+    /// <see cref="StaticLayer.WarmStep"/>), the static picture's target made at the window's size first, then texts
+    /// through the grey shader and plain; false once done. Every step that draws does it through a program made for it
+    /// alone and let go after it, so that the rasteriser stores each way of drawing under the key that a launch finding
+    /// all its code in the cache looks for (see <see cref="PlainShader"/>).
     /// </summary>
     public bool WarmStep(int step, int width, int height)
     {
-        if (step < StaticLayer.warmSteps) layer.WarmStep(step, width, height, clear, painter.gray);
-        // Texts greyed with the board (the floating scores).
-        else painter.gray.Warm(() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White));
-        return step < StaticLayer.warmSteps;
+        const int last = StaticLayer.warmSteps + 1;
+        if (step == 0)
+        {
+            layer.WarmStep(0, width, height, clear, painter.gray);
+            return true;
+        }
+        bool grey = step < StaticLayer.warmSteps ? StaticLayer.GreyStep(step) : step == StaticLayer.warmSteps;
+        using var greyAlone = grey ? new GrayShader() : null;
+        var plain = grey ? default : PlainShader.Load();
+        if (!grey) Raylib.BeginShaderMode(plain);
+        if (step < StaticLayer.warmSteps) layer.WarmStep(step, width, height, clear, greyAlone ?? painter.gray);
+        // Texts greyed with the board (the floating scores), then as the screen shows them.
+        else if (grey) greyAlone!.Warm(WarmText);
+        else WarmText();
+        if (!grey)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            Raylib.UnloadShader(plain);
+        }
+        return step < last;
     }
+
+    private void WarmText() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White);
 
     public void Dispose() => layer.Dispose();
 }
