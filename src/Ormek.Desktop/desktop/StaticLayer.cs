@@ -64,7 +64,7 @@ public sealed class StaticLayer : IDisposable
     /// shader draw is drawn here once, one pixel of it, after a frame is shown: the target at the window's size first,
     /// then sprites with mipmaps (sides a power of two or not) and triangles into it, the picture, the sprites and the
     /// triangles on the back buffer (cleared whole before the next frame draws on it), and the same through the grey
-    /// shader. One way a step keeps each pause short.
+    /// shader. One way a step keeps each pause short; a step may be drawn more than once. <see cref="EndWarm"/> ends it.
     /// </summary>
     public void WarmStep(int step, int width, int height, Color clear, GrayShader grey)
     {
@@ -91,7 +91,6 @@ public sealed class StaticLayer : IDisposable
                 return;
             case 8 or 9 or 10 or 11:
                 grey.Warm(() => WarmStroke(step == 8 ? 3 : step - 9));
-                if (step == 11) EndWarm();
                 return;
         }
     }
@@ -123,7 +122,8 @@ public sealed class StaticLayer : IDisposable
         }
     }
 
-    private void EndWarm()
+    /// <summary>Lets go of what the warm-up drew with, once its last step is done.</summary>
+    public void EndWarm()
     {
         if (warmSquare.Id != 0) Raylib.UnloadTexture(warmSquare);
         if (warmOdd.Id != 0) Raylib.UnloadTexture(warmOdd);
