@@ -14,6 +14,10 @@ namespace Ormek.Desktop.desktop;
 public sealed class TextureCache : IDisposable
 {
     private const int releaseAfterFrames = 600;
+    // Art never shown again once its screen is gone (the loading screen's, the largest art held when play begins) leaves
+    // the card as soon as a frame has gone by without it, and the C library's heap gives its pages back, so that what
+    // play adds to memory (the board's code compiled as it runs) comes in place of the loading screen's art, not on top.
+    private const int leaveAfterFrames = 2;
 
     private sealed class Entry
     {
@@ -21,9 +25,12 @@ public sealed class TextureCache : IDisposable
         public int version;
         public int lastUsed;
         public bool stays;
+        public bool leaves;
     }
 
     private readonly Dictionary<int, Entry> entries = new();
+    // Entries held that leave after leaveAfterFrames.
+    private int leaving;
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
@@ -32,9 +39,14 @@ public sealed class TextureCache : IDisposable
     private IntPtr aheadMemory;
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
-    private readonly record struct Foreseen(Task task, IntPtr memory, int version);
+    private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes);
     private readonly Dictionary<int, Foreseen> foreseen = new();
+    // At most this many chains in the making at once, or more while all of them together are no larger than
+    // foreseenBytesAtOnce: a card's small icons past the eighth texture go to workers too, and a frame of large
+    // textures (the loading screen's first) holds no more at once than before.
     private const int foreseenAtOnce = 8;
+    private const long foreseenBytesAtOnce = 2 << 20;
+    private long foreseenBytes;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -58,6 +70,11 @@ public sealed class TextureCache : IDisposable
         }
         e.lastUsed = frame;
         e.stays = texture.keptElsewhere && texture.staysOnCard;
+        if (!e.leaves && !texture.staysOnCard)
+        {
+            e.leaves = true;
+            leaving++;
+        }
         // The card holds the picture; art kept in the cache folder too lets its pixels go (again, when something read them back).
         if (texture.pixelsHeld && texture.keptElsewhere) texture.LetPixelsGo();
         return e.gpu;
@@ -123,11 +140,7 @@ public sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadChain(Ormek.platform.Texture texture, Color32* chain, int levels)
     {
         uploads++;
-        var image = new Image { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        return ChainUpload.Upload(chain, texture.width, texture.height, levels);
     }
 
     /// <summary>
@@ -139,10 +152,17 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe void Foresee(Ormek.platform.Texture texture)
     {
-        if (foreseen.Count >= foreseenAtOnce || foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        long bytes = (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
+        if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
         var memory = (IntPtr)AllocateChain(texture, out _);
-        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version));
+        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes));
+        foreseenBytes += bytes;
     }
+
+    /// <summary>Whether a chain of <paramref name="bytes"/> is made on a worker beside <paramref name="inMaking"/> others of <paramref name="bytesInMaking"/> in all.</summary>
+    public static bool MayForesee(int inMaking, long bytesInMaking, long bytes) =>
+        inMaking < foreseenAtOnce || bytesInMaking + bytes <= foreseenBytesAtOnce;
 
     // A method of its own: a lambda in the caller would have its captures made at every call, even those that start nothing.
     private static unsafe Task FillOnWorker(Ormek.platform.Texture texture, IntPtr memory) => Task.Run(() => FillChain(texture, (Color32*)memory));
@@ -152,6 +172,7 @@ public sealed class TextureCache : IDisposable
     {
         MipChain.Size(texture.width, texture.height, out levels);
         if (!foreseen.Remove(texture.id, out var f)) return null;
+        foreseenBytes -= f.bytes;
         if (Finish(f) && f.version == texture.version) return (Color32*)f.memory;
         NativeMemory.Free((void*)f.memory);
         return null;
@@ -181,6 +202,7 @@ public sealed class TextureCache : IDisposable
             NativeMemory.Free((void*)f.memory);
         }
         foreseen.Clear();
+        foreseenBytes = 0;
     }
 
     /// <summary>
@@ -234,18 +256,26 @@ public sealed class TextureCache : IDisposable
         aheadNext = 0;
     }
 
-    /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the cache folder.</summary>
+    /// <summary>
+    /// Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the
+    /// cache folder; art that does not stay on the card leaves after <see cref="leaveAfterFrames"/>.
+    /// </summary>
     public void EndFrame()
     {
         DropForeseen();
         frame++;
-        if (frame % releaseAfterFrames != 0) return;
+        bool all = frame % releaseAfterFrames == 0;
+        if (!all && leaving == 0) return;
+        int left = 0;
         foreach (var (id, e) in entries)
         {
-            if (e.stays || frame - e.lastUsed < releaseAfterFrames) continue;
+            if (e.leaves ? frame - e.lastUsed < leaveAfterFrames : e.stays || !all || frame - e.lastUsed < releaseAfterFrames) continue;
             Raylib.UnloadTexture(e.gpu);
             entries.Remove(id);
+            if (e.leaves) left++;
         }
+        leaving -= left;
+        if (left > 0) NativeHeap.TrimNative();
     }
 
     public unsafe void Dispose()
@@ -258,5 +288,6 @@ public sealed class TextureCache : IDisposable
         DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
+        leaving = 0;
     }
 }
