@@ -66,6 +66,13 @@ public sealed class DesktopServices : IDisposable
         if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 
+    /// <summary>The types of the services <see cref="Install"/> registers: the game calls them through the engine's interfaces.</summary>
+    public Type[] serviceTypes =>
+    [
+        remote.GetType(), analytics.GetType(), clock.GetType(), (testAds ?? (object)noAds).GetType(), typeof(EventLogSocialSdk),
+        pictures.GetType(), .. notifications != null ? [notifications.GetType()] : Array.Empty<Type>(),
+    ];
+
     public void Dispose()
     {
         remote.Dispose();

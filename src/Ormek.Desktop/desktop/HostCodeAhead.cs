@@ -30,15 +30,29 @@ internal static class HostCodeAhead
         if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
     }
 
-    /// <summary>Once the first picture is shown, off the start's path: the rest.</summary>
-    public static void Run()
+    /// <summary>
+    /// Once the first picture is shown, off the start's path: the rest, and the interface methods of the outside
+    /// services the game calls in play (the advert network's readiness in the board's second frame), with the values
+    /// an analytics event carries.
+    /// </summary>
+    public static void Run(IEnumerable<Type> services)
     {
         foreach (var t in types) Compile(t);
+        foreach (var t in services) CompileService(t);
+        CodeAhead.ConstructorsAndInterfaceMethods(typeof(AnalyticsParameter));
         // Generic code over the game's own value types, compiled by a first call on scratch values.
         var pixels = new Color32[1];
         pixels.CopyTo(pixels.AsSpan());
         var strokes = new StaticLayer.Stroke[1];
         _ = strokes.AsSpan().SequenceEqual(strokes);
+    }
+
+    private static void CompileService(Type type)
+    {
+        CodeAhead.ConstructorsAndInterfaceMethods(type);
+        // What it hands out (an advert network's banners) is made of its nested types.
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters && !nested.IsInterface) CompileService(nested);
     }
 
     private static void Compile(Type type)

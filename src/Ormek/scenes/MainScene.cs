@@ -164,15 +164,12 @@ public static class MainScene
     {
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object) && compiled.Add(t); t = t.BaseType)
         {
-            // A routine's steps (an iterator's, or a hand-written one's MoveNext), which the pause and the game over
-            // start, need an entry point before they can be compiled ahead; the game's other interface methods are
-            // compiled when first run.
-            CodeAhead.Methods(t, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(t));
+            // Its constructors too, and the methods it has for an interface (a routine's steps, the flow's link, which
+            // the board calls through one): those get an entry point first, or they would not be compiled ahead.
+            CodeAhead.All(t);
             // Lambdas and iterators live in nested types of their own, made when the code that uses them first runs.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
-            if (t.IsDefined(typeof(CompilerGeneratedAttribute), false))
-                foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CodeAhead.Method(c);
         }
     }
 
