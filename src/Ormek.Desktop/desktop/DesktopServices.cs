@@ -66,12 +66,8 @@ public sealed class DesktopServices : IDisposable
         if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 
-    /// <summary>The types of the services <see cref="Install"/> registers: the game calls them through the engine's interfaces.</summary>
-    public Type[] serviceTypes =>
-    [
-        remote.GetType(), analytics.GetType(), clock.GetType(), (testAds ?? (object)noAds).GetType(), typeof(EventLogSocialSdk),
-        pictures.GetType(), .. notifications != null ? [notifications.GetType()] : Array.Empty<Type>(),
-    ];
+    /// <summary>The type of the ad network <see cref="Install"/> registers, which the game asks through the engine's interfaces in play.</summary>
+    public Type adNetworkType => testAds != null ? testAds.GetType() : noAds.GetType();
 
     public void Dispose()
     {

@@ -31,14 +31,14 @@ internal static class HostCodeAhead
     }
 
     /// <summary>
-    /// Once the first picture is shown, off the start's path: the rest, and the interface methods of the outside
-    /// services the game calls in play (the advert network's readiness in the board's second frame), with the values
-    /// an analytics event carries.
+    /// Once the first picture is shown, off the start's path: the rest, and the methods the game calls in play through
+    /// the engine's interfaces on the ad network (its readiness, in the board's second frame), with the values an
+    /// analytics event carries (read when a game over is logged).
     /// </summary>
-    public static void Run(IEnumerable<Type> services)
+    public static void Run(Type? adNetwork)
     {
         foreach (var t in types) Compile(t);
-        foreach (var t in services) CompileService(t);
+        if (adNetwork != null) CompileService(adNetwork);
         CodeAhead.ConstructorsAndInterfaceMethods(typeof(AnalyticsParameter));
         // Generic code over the game's own value types, compiled by a first call on scratch values.
         var pixels = new Color32[1];
