@@ -100,6 +100,8 @@ public static class MainScene
             foreach (var t in typeof(MainScene).Assembly.GetTypes())
                 if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
             WarmRuntimeCode();
+            SetUpStatics(typeof(MainScene).Assembly);
+            SetUpStatics(typeof(Engine).Assembly);
         }
         catch (Exception e)
         {
@@ -158,6 +160,18 @@ public static class MainScene
         cubes[0, 0] = cubes[0, 0];
         var marks = new bool[1, 1];
         marks[0, 0] = !marks[0, 0];
+    }
+
+    /// <summary>
+    /// Sets up the statics of the types that have no static constructor of their own (only field initialisers: tables,
+    /// colours, cached lambdas), which the language lets run at any time before their first use; the board's first
+    /// frame otherwise runs those its hooks touch first. A type with a static constructor of its own keeps its moment.
+    /// </summary>
+    private static void SetUpStatics(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+            if (t.TypeInitializer != null && (t.Attributes & TypeAttributes.BeforeFieldInit) != 0 && !t.ContainsGenericParameters)
+                RuntimeHelpers.RunClassConstructor(t.TypeHandle);
     }
 
     private static void Compile(Type type, HashSet<Type> compiled)
