@@ -213,8 +213,10 @@ public sealed class RaylibHost
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
-            // Art drawn ahead goes on the card in the spare time of the frames before it is shown.
-            painter.textures.UploadAhead(frameStart + uploadAheadBudget);
+            // Art drawn ahead goes on the card in the spare time of the frames before it is shown: one chain at a time while a
+            // scene loads (the start's garbage is still resident then, and a burst would add to the peak), several side by
+            // side in play, where a game over announces its grey-out's 72 variants only 0.3 s before the first is shown.
+            painter.textures.UploadAhead(frameStart + uploadAheadBudget, engine.sceneLoadPending ? 1 : 4);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             bool shot = false;

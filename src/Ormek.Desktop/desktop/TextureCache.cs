@@ -14,6 +14,10 @@ namespace Ormek.Desktop.desktop;
 public sealed class TextureCache : IDisposable
 {
     private const int releaseAfterFrames = 600;
+    // Art never shown again once its screen is gone (the loading screen's, the largest art held when play begins) leaves
+    // the card as soon as a frame has gone by without it, and the C library's heap gives its pages back, so that what
+    // play adds to memory (the board's code compiled as it runs) comes in place of the loading screen's art, not on top.
+    private const int leaveAfterFrames = 2;
 
     private sealed class Entry
     {
@@ -21,20 +25,30 @@ public sealed class TextureCache : IDisposable
         public int version;
         public int lastUsed;
         public bool stays;
+        public bool leaves;
     }
 
     private readonly Dictionary<int, Entry> entries = new();
+    // Entries held that leave after leaveAfterFrames.
+    private int leaving;
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
-    // The next texture to go ahead: its chain, being made on a worker.
-    private Task? aheadChain;
-    private IntPtr aheadMemory;
+    // The next textures to go ahead, in the list's order: their chains, being made on workers.
+    private readonly record struct Flight(Ormek.platform.Texture texture, Task chain, IntPtr memory);
+    private readonly Flight[] flights = new Flight[flightsAtMost];
+    private int flying;
+    private const int flightsAtMost = 4;
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
-    private readonly record struct Foreseen(Task task, IntPtr memory, int version);
+    private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes);
     private readonly Dictionary<int, Foreseen> foreseen = new();
+    // At most this many chains in the making at once, or more while all of them together are no larger than
+    // foreseenBytesAtOnce: a card's small icons past the eighth texture go to workers too, and a frame of large
+    // textures (the loading screen's first) holds no more at once than before.
     private const int foreseenAtOnce = 8;
+    private const long foreseenBytesAtOnce = 2 << 20;
+    private long foreseenBytes;
 
     /// <summary>Number of uploads so far, for measurements.</summary>
     public int uploads { get; private set; }
@@ -58,6 +72,11 @@ public sealed class TextureCache : IDisposable
         }
         e.lastUsed = frame;
         e.stays = texture.keptElsewhere && texture.staysOnCard;
+        if (!e.leaves && !texture.staysOnCard)
+        {
+            e.leaves = true;
+            leaving++;
+        }
         // The card holds the picture; art kept in the cache folder too lets its pixels go (again, when something read them back).
         if (texture.pixelsHeld && texture.keptElsewhere) texture.LetPixelsGo();
         return e.gpu;
@@ -123,11 +142,7 @@ public sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadChain(Ormek.platform.Texture texture, Color32* chain, int levels)
     {
         uploads++;
-        var image = new Image { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        return ChainUpload.Upload(chain, texture.width, texture.height, levels);
     }
 
     /// <summary>
@@ -139,10 +154,17 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe void Foresee(Ormek.platform.Texture texture)
     {
-        if (foreseen.Count >= foreseenAtOnce || foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
+        long bytes = (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
+        if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
         var memory = (IntPtr)AllocateChain(texture, out _);
-        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version));
+        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes));
+        foreseenBytes += bytes;
     }
+
+    /// <summary>Whether a chain of <paramref name="bytes"/> is made on a worker beside <paramref name="inMaking"/> others of <paramref name="bytesInMaking"/> in all.</summary>
+    public static bool MayForesee(int inMaking, long bytesInMaking, long bytes) =>
+        inMaking < foreseenAtOnce || bytesInMaking + bytes <= foreseenBytesAtOnce;
 
     // A method of its own: a lambda in the caller would have its captures made at every call, even those that start nothing.
     private static unsafe Task FillOnWorker(Ormek.platform.Texture texture, IntPtr memory) => Task.Run(() => FillChain(texture, (Color32*)memory));
@@ -152,6 +174,7 @@ public sealed class TextureCache : IDisposable
     {
         MipChain.Size(texture.width, texture.height, out levels);
         if (!foreseen.Remove(texture.id, out var f)) return null;
+        foreseenBytes -= f.bytes;
         if (Finish(f) && f.version == texture.version) return (Color32*)f.memory;
         NativeMemory.Free((void*)f.memory);
         return null;
@@ -181,39 +204,25 @@ public sealed class TextureCache : IDisposable
             NativeMemory.Free((void*)f.memory);
         }
         foreseen.Clear();
+        foreseenBytes = 0;
     }
 
     /// <summary>
     /// Uploads the shared art announced since the last call (what the next scene shows first, drawn on a worker while the
     /// loading screen holds) until the clock reads <paramref name="deadline"/> (a <see cref="Stopwatch"/> time stamp), so the
-    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
-    /// uploads changes, never what is drawn.
+    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Up to
+    /// <paramref name="chainsAtOnce"/> chains (at most 4) are made side by side. Only the moment of the uploads changes,
+    /// never what is drawn.
     /// </summary>
-    public unsafe void UploadAhead(long deadline)
+    public unsafe void UploadAhead(long deadline, int chainsAtOnce = 1)
     {
         SharedArt.TakeExpected(ahead);
-        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
+        // The chains made, in the list's order, while the frame's time lasts.
+        while (flying > 0 && flights[0].chain.IsCompleted && Stopwatch.GetTimestamp() < deadline)
         {
-            var texture = ahead[aheadNext];
-            // A chain in the making is always this texture's: the list moves on only once it is taken.
-            if (aheadChain == null)
-            {
-                if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version)
-                {
-                    // Drawn (and so uploaded) in the meantime.
-                    aheadNext++;
-                    continue;
-                }
-                // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
-                aheadMemory = (IntPtr)AllocateChain(texture, out _);
-                aheadChain = FillOnWorker(texture, aheadMemory);
-            }
-            if (!aheadChain.IsCompleted) return;
-            var made = aheadChain;
-            var chain = (Color32*)aheadMemory;
-            aheadChain = null;
-            aheadMemory = IntPtr.Zero;
-            aheadNext++;
+            var (texture, made, memory) = flights[0];
+            Array.Copy(flights, 1, flights, 0, --flying);
+            flights[flying] = default;
             try
             {
                 // A texture whose chain could not be made is uploaded when first drawn, as any other.
@@ -221,42 +230,62 @@ public sealed class TextureCache : IDisposable
                 // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
-                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels) });
+                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, (Color32*)memory, levels) });
                 Get(texture);
             }
             finally
             {
-                NativeMemory.Free(chain);
+                NativeMemory.Free((void*)memory);
             }
         }
-        if (aheadNext < ahead.Count) return;
+        int cap = Math.Clamp(chainsAtOnce, 1, flightsAtMost);
+        while (flying < cap && aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
+        {
+            var texture = ahead[aheadNext++];
+            // Drawn (and so uploaded) in the meantime.
+            if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version) continue;
+            // Its pixels are read and its mipmaps made on a worker; a frame only hands the chain to the card.
+            var memory = (IntPtr)AllocateChain(texture, out _);
+            flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory);
+        }
+        if (aheadNext < ahead.Count || flying > 0) return;
         ahead.Clear();
         aheadNext = 0;
     }
 
-    /// <summary>Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the cache folder.</summary>
+    /// <summary>
+    /// Ends a frame: textures not drawn for <see cref="releaseAfterFrames"/> frames leave the card, but for art kept in the
+    /// cache folder; art that does not stay on the card leaves after <see cref="leaveAfterFrames"/>.
+    /// </summary>
     public void EndFrame()
     {
         DropForeseen();
         frame++;
-        if (frame % releaseAfterFrames != 0) return;
+        bool all = frame % releaseAfterFrames == 0;
+        if (!all && leaving == 0) return;
+        int left = 0;
         foreach (var (id, e) in entries)
         {
-            if (e.stays || frame - e.lastUsed < releaseAfterFrames) continue;
+            if (e.leaves ? frame - e.lastUsed < leaveAfterFrames : e.stays || !all || frame - e.lastUsed < releaseAfterFrames) continue;
             Raylib.UnloadTexture(e.gpu);
             entries.Remove(id);
+            if (e.leaves) left++;
         }
+        leaving -= left;
+        if (left > 0) NativeHeap.TrimNative();
     }
 
     public unsafe void Dispose()
     {
         // A chain still being made is waited for and freed (one the worker never let go of is left).
-        if (aheadChain is { } pending && ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
-            NativeMemory.Free((void*)aheadMemory);
-        aheadChain = null;
-        aheadMemory = IntPtr.Zero;
+        for (int i = 0; i < flying; i++)
+            if (((IAsyncResult)flights[i].chain).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
+                NativeMemory.Free((void*)flights[i].memory);
+        Array.Clear(flights);
+        flying = 0;
         DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
+        leaving = 0;
     }
 }

@@ -34,3 +34,17 @@ public sealed class MipChainTests
         Assert.Equal(new Color32(128, 128, 64, 128), chain[6]);
     }
 }
+
+public sealed class ForeseenChainTests
+{
+    // Sizes in bytes of whole chains: a 128 × 128 icon, a 640 × 160 pill, the loading screen's 256 × 1024 strip.
+    [Theory]
+    [InlineData(0, 0, 1_398_108, true)]
+    [InlineData(7, 1_800_000, 1_398_108, true)]
+    [InlineData(8, 1_520_068, 87_380, true)]
+    [InlineData(10, 1_693_448, 87_380, true)]
+    [InlineData(8, 2_050_000, 87_380, false)]
+    [InlineData(8, 900_000, 1_398_108, false)]
+    public void EightChainsAreMadeAheadAtOnceAndSmallOnesPastThemWhileAllTogetherStayUnderTwoMebibytes(int inMaking, long bytesInMaking, long bytes, bool made)
+        => Assert.Equal(made, TextureCache.MayForesee(inMaking, bytesInMaking, bytes));
+}
