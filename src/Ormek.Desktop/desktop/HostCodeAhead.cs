@@ -29,8 +29,7 @@ internal static class HostCodeAhead
         // The router is the engine's own, out of this assembly's sight.
         if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
         // So is the holder of a scene built ahead, made in the loading screen's first frame that builds a part.
-        if (typeof(Engine).Assembly.GetType("Ormek.platform.HeldBuild") is { } held)
-            foreach (var c in held.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CodeAhead.Method(c);
+        if (typeof(Engine).Assembly.GetType("Ormek.platform.HeldBuild") is { } held) CodeAhead.ConstructorsAndInterfaceMethods(held);
     }
 
     /// <summary>
