@@ -30,6 +30,9 @@ internal static class HostCodeAhead
         if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
         // So is the holder of a scene built ahead, made in the loading screen's first frame that builds a part.
         if (typeof(Engine).Assembly.GetType("Ormek.platform.HeldBuild") is { } held) CodeAhead.ConstructorsAndInterfaceMethods(held);
+        // And the upload-ahead's small types of its own, which the loading screen's first frames make.
+        foreach (var nested in typeof(TextureCache).GetNestedTypes(BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters) CodeAhead.All(nested);
     }
 
     /// <summary>
