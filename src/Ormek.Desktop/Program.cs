@@ -6,7 +6,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeHeap.FewerArenas();
         var pieceTable = DesktopGame.ReadPieceTableAhead();
         return CommandLine.Run(args, options => DesktopGame.Run(options, pieceTable));
     }

@@ -66,6 +66,9 @@ public sealed class DesktopServices : IDisposable
         if (notifications != null) engine.services.Set<ILocalNotifications>(notifications);
     }
 
+    /// <summary>The type of the ad network <see cref="Install"/> registers, which the game asks through the engine's interfaces in play.</summary>
+    public Type adNetworkType => testAds != null ? testAds.GetType() : noAds.GetType();
+
     public void Dispose()
     {
         remote.Dispose();

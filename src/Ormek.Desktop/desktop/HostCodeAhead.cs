@@ -28,17 +28,36 @@ internal static class HostCodeAhead
         Compile(typeof(WorldRenderer));
         // The router is the engine's own, out of this assembly's sight.
         if (typeof(Engine).Assembly.GetType("Ormek.platform.InputRouter") is { } router) Compile(router);
+        // So is the holder of a scene built ahead, made in the loading screen's first frame that builds a part.
+        if (typeof(Engine).Assembly.GetType("Ormek.platform.HeldBuild") is { } held) CodeAhead.ConstructorsAndInterfaceMethods(held);
+        // And the upload-ahead's small types of its own, which the loading screen's first frames make.
+        foreach (var nested in typeof(TextureCache).GetNestedTypes(BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters) CodeAhead.All(nested);
     }
 
-    /// <summary>Once the first picture is shown, off the start's path: the rest.</summary>
-    public static void Run()
+    /// <summary>
+    /// Once the first picture is shown, off the start's path: the rest, and the methods the game calls in play through
+    /// the engine's interfaces on the ad network (its readiness, in the board's second frame), with the values an
+    /// analytics event carries (read when a game over is logged).
+    /// </summary>
+    public static void Run(Type? adNetwork)
     {
         foreach (var t in types) Compile(t);
+        if (adNetwork != null) CompileService(adNetwork);
+        CodeAhead.ConstructorsAndInterfaceMethods(typeof(AnalyticsParameter));
         // Generic code over the game's own value types, compiled by a first call on scratch values.
         var pixels = new Color32[1];
         pixels.CopyTo(pixels.AsSpan());
         var strokes = new StaticLayer.Stroke[1];
         _ = strokes.AsSpan().SequenceEqual(strokes);
+    }
+
+    private static void CompileService(Type type)
+    {
+        CodeAhead.ConstructorsAndInterfaceMethods(type);
+        // What it hands out (an advert network's banners) is made of its nested types.
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters && !nested.IsInterface) CompileService(nested);
     }
 
     private static void Compile(Type type)

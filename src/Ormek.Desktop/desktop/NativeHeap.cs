@@ -32,27 +32,6 @@ public static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>
-    /// Caps the C library's heap arenas at the few the runtime's own threads made before the game's code runs: every
-    /// thread made later (the start's workers, the rasteriser's) shares those instead of keeping an arena of its own
-    /// with its freed blocks in it. Call it first, before any thread of the game is started.
-    /// </summary>
-    public static void FewerArenas()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            mallopt(mArenaMax, 2);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    // The C library's option number for the arena cap.
-    private const int mArenaMax = -8;
-
     [LibraryImport("libc")]
     private static partial int malloc_trim(nuint pad);
-
-    [LibraryImport("libc")]
-    private static partial int mallopt(int param, int value);
 }

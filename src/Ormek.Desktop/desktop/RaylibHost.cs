@@ -34,6 +34,7 @@ public sealed class RaylibHost
     private readonly WindowWatch window = new();
     private int frameRate;
     private Ormek.Services.ads.TestAdNetwork? testAds;
+    private Type? adNetworkType;
     private FrameStats? stats;
 
     /// <summary>Own work of a frame after which no art is uploaded ahead in it: a millisecond of the clock.</summary>
@@ -114,6 +115,7 @@ public sealed class RaylibHost
             DesktopCursor.SetWindowIcon(booted.icon);
             engine = booted.engine;
             testAds = booted.services.testAds;
+            adNetworkType = booted.services.adNetworkType;
             // The scale holds for the whole run, the main scene's start and the end of an advert included.
             if (options.timeScale is { } scale) engine.time.timeScale = engine.time.normalTimeScale = scale;
             if (options.script != null) script = new ScriptPlayer(options.script);
@@ -182,9 +184,9 @@ public sealed class RaylibHost
         return new Booted(audio, prefs, outside, engine, iconTask.GetAwaiter().GetResult());
     }
 
-    private static void CompileAhead()
+    private static void CompileAhead(Type? adNetwork)
     {
-        HostCodeAhead.Run();
+        HostCodeAhead.Run(adNetwork);
         Painter.CompileAhead();
     }
 
@@ -211,8 +213,10 @@ public sealed class RaylibHost
             recorder?.EndFrame(frame);
             audio?.Update();
             cursor.Apply(engine.input.cursor);
-            // Art drawn ahead goes on the card in the spare time of the frames before it is shown.
-            painter.textures.UploadAhead(frameStart + uploadAheadBudget);
+            // Art drawn ahead goes on the card in the spare time of the frames before it is shown: one chain at a time while a
+            // scene loads (the start's garbage is still resident then, and a burst would add to the peak), several side by
+            // side in play, where a game over announces its grey-out's 72 variants only 0.3 s before the first is shown.
+            painter.textures.UploadAhead(frameStart + uploadAheadBudget, engine.sceneLoadPending ? 1 : 4);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             bool shot = false;
@@ -254,7 +258,8 @@ public sealed class RaylibHost
             if (!playCodeCompiled)
             {
                 playCodeCompiled = true;
-                Task.Run(CompileAhead);
+                var adNetwork = adNetworkType;
+                Task.Run(() => CompileAhead(adNetwork));
             }
             world.AfterPresent(engine);
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on

@@ -53,14 +53,18 @@ public sealed class StaticLayer : IDisposable
     private Texture2D warmSquare, warmOdd;
 
     /// <summary>Number of steps of <see cref="WarmStep"/>.</summary>
-    public const int warmSteps = 9;
+    public const int warmSteps = 12;
+
+    /// <summary>True for the steps of <see cref="WarmStep"/> that draw through the grey shader.</summary>
+    public static bool GreyStep(int step) => step >= 8;
 
     /// <summary>
     /// One step of the warm-up, a frame apart: a software rasteriser compiles its drawing code for each new way of drawing
-    /// when first asked to (from a few to a hundred milliseconds each), so each way the layer and the grey shader draw is
-    /// drawn here once, one pixel of it, after a frame is shown: the target at the window's size first, then sprites with
-    /// mipmaps (sides a power of two or not) and triangles into it, the picture on the back buffer (cleared whole before
-    /// the next frame draws on it), and the same through the grey shader. One way a step keeps each pause short.
+    /// when first asked to (from a few to a hundred milliseconds each), so each way the layer, the screen and the grey
+    /// shader draw is drawn here once, one pixel of it, after a frame is shown: the target at the window's size first,
+    /// then sprites with mipmaps (sides a power of two or not) and triangles into it, the picture, the sprites and the
+    /// triangles on the back buffer (cleared whole before the next frame draws on it), and the same through the grey
+    /// shader. One way a step keeps each pause short; a step may be drawn more than once. <see cref="EndWarm"/> ends it.
     /// </summary>
     public void WarmStep(int step, int width, int height, Color clear, GrayShader grey)
     {
@@ -81,13 +85,12 @@ public sealed class StaticLayer : IDisposable
                 // What the target holds is drawn anew when first needed.
                 valid = false;
                 return;
-            case 4:
-                WarmStroke(3);
+            case 4 or 5 or 6 or 7:
+                WarmStroke(step == 4 ? 3 : step - 5);
                 Rlgl.DrawRenderBatchActive();
                 return;
-            case 5 or 6 or 7 or 8:
-                grey.Warm(() => WarmStroke(step == 5 ? 3 : step - 6));
-                if (step == 8) EndWarm();
+            case 8 or 9 or 10 or 11:
+                grey.Warm(() => WarmStroke(step == 8 ? 3 : step - 9));
                 return;
         }
     }
@@ -119,7 +122,8 @@ public sealed class StaticLayer : IDisposable
         }
     }
 
-    private void EndWarm()
+    /// <summary>Lets go of what the warm-up drew with, once its last step is done.</summary>
+    public void EndWarm()
     {
         if (warmSquare.Id != 0) Raylib.UnloadTexture(warmSquare);
         if (warmOdd.Id != 0) Raylib.UnloadTexture(warmOdd);

@@ -34,9 +34,11 @@ public sealed class TextureCache : IDisposable
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
-    // The next texture to go ahead: its chain, being made on a worker.
-    private Task? aheadChain;
-    private IntPtr aheadMemory;
+    // The next textures to go ahead, in the list's order: their chains, being made on workers.
+    private readonly record struct Flight(Ormek.platform.Texture texture, Task chain, IntPtr memory);
+    private readonly Flight[] flights = new Flight[flightsAtMost];
+    private int flying;
+    private const int flightsAtMost = 4;
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
     private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes, Room room);
@@ -241,34 +243,19 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// Uploads the shared art announced since the last call (what the next scene shows first, drawn on a worker while the
     /// loading screen holds) until the clock reads <paramref name="deadline"/> (a <see cref="Stopwatch"/> time stamp), so the
-    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Only the moment of the
-    /// uploads changes, never what is drawn.
+    /// frame that first draws it finds it on the card; what does not fit waits for the next frame. Up to
+    /// <paramref name="chainsAtOnce"/> chains (at most 4) are made side by side. Only the moment of the uploads changes,
+    /// never what is drawn.
     /// </summary>
-    public unsafe void UploadAhead(long deadline)
+    public unsafe void UploadAhead(long deadline, int chainsAtOnce = 1)
     {
         SharedArt.TakeExpected(ahead);
-        while (aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
+        // The chains made, in the list's order, while the frame's time lasts.
+        while (flying > 0 && flights[0].chain.IsCompleted && Stopwatch.GetTimestamp() < deadline)
         {
-            var texture = ahead[aheadNext];
-            // A chain in the making is always this texture's: the list moves on only once it is taken.
-            if (aheadChain == null)
-            {
-                if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version)
-                {
-                    // Drawn (and so uploaded) in the meantime.
-                    aheadNext++;
-                    continue;
-                }
-                // Its pixels are read and its mipmaps made on a worker; the frame only hands the chain to the card.
-                aheadMemory = (IntPtr)AllocateChain(texture, out _);
-                aheadChain = FillOnWorker(texture, aheadMemory);
-            }
-            if (!aheadChain.IsCompleted) return;
-            var made = aheadChain;
-            var chain = (Color32*)aheadMemory;
-            aheadChain = null;
-            aheadMemory = IntPtr.Zero;
-            aheadNext++;
+            var (texture, made, memory) = flights[0];
+            Array.Copy(flights, 1, flights, 0, --flying);
+            flights[flying] = default;
             try
             {
                 // A texture whose chain could not be made is uploaded when first drawn, as any other.
@@ -276,15 +263,25 @@ public sealed class TextureCache : IDisposable
                 // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
-                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, chain, levels) });
+                entries.Add(texture.id, new Entry { version = texture.version, gpu = UploadChain(texture, (Color32*)memory, levels) });
                 Get(texture);
             }
             finally
             {
-                NativeMemory.Free(chain);
+                NativeMemory.Free((void*)memory);
             }
         }
-        if (aheadNext < ahead.Count) return;
+        int cap = Math.Clamp(chainsAtOnce, 1, flightsAtMost);
+        while (flying < cap && aheadNext < ahead.Count && Stopwatch.GetTimestamp() < deadline)
+        {
+            var texture = ahead[aheadNext++];
+            // Drawn (and so uploaded) in the meantime.
+            if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version) continue;
+            // Its pixels are read and its mipmaps made on a worker; a frame only hands the chain to the card.
+            var memory = (IntPtr)AllocateChain(texture, out _);
+            flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory);
+        }
+        if (aheadNext < ahead.Count || flying > 0) return;
         ahead.Clear();
         aheadNext = 0;
     }
@@ -314,10 +311,11 @@ public sealed class TextureCache : IDisposable
     public unsafe void Dispose()
     {
         // A chain still being made is waited for and freed (one the worker never let go of is left).
-        if (aheadChain is { } pending && ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
-            NativeMemory.Free((void*)aheadMemory);
-        aheadChain = null;
-        aheadMemory = IntPtr.Zero;
+        for (int i = 0; i < flying; i++)
+            if (((IAsyncResult)flights[i].chain).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
+                NativeMemory.Free((void*)flights[i].memory);
+        Array.Clear(flights);
+        flying = 0;
         DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
         entries.Clear();

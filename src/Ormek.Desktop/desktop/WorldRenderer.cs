@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Ormek.platform;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RlColor = Raylib_cs.Color;
 
 namespace Ormek.Desktop.desktop;
@@ -209,15 +211,51 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Step <paramref name="step"/> (from 0) of the warm-up of the rasteriser's code for drawing the world (see
-    /// <see cref="StaticLayer.WarmStep"/>), the static picture's target made at the window's size first; false once done.
+    /// <see cref="StaticLayer.WarmStep"/>), the static picture's target made at the window's size first, then texts
+    /// through the grey shader and plain; false once done. Every step that draws does it twice: through programs made
+    /// for it alone and let go after it, so that the rasteriser stores each way of drawing under the key that a launch
+    /// finding all its code in the cache looks for (see <see cref="PlainShader"/>), then through the game's own, which
+    /// then has that code at hand for the frame that first needs it.
     /// </summary>
     public bool WarmStep(int step, int width, int height)
     {
-        if (step < StaticLayer.warmSteps) layer.WarmStep(step, width, height, clear, painter.gray);
-        // Texts greyed with the board (the floating scores).
-        else painter.gray.Warm(() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White));
-        return step < StaticLayer.warmSteps;
+        const int last = StaticLayer.warmSteps + 1;
+        if (step == 0)
+        {
+            layer.WarmStep(0, width, height, clear, painter.gray);
+            return true;
+        }
+        bool grey = step < StaticLayer.warmSteps ? StaticLayer.GreyStep(step) : step == StaticLayer.warmSteps;
+        if (grey)
+        {
+            using var alone = new GrayShader();
+            WarmDraw(step, width, height, alone);
+        }
+        else
+        {
+            var alone = PlainShader.Load();
+            Raylib.BeginShaderMode(alone);
+            WarmDraw(step, width, height, painter.gray);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            Raylib.UnloadShader(alone);
+        }
+        WarmDraw(step, width, height, painter.gray);
+        Rlgl.DrawRenderBatchActive();
+        if (step < last) return true;
+        layer.EndWarm();
+        return false;
     }
+
+    private void WarmDraw(int step, int width, int height, GrayShader grey)
+    {
+        if (step < StaticLayer.warmSteps) layer.WarmStep(step, width, height, clear, grey);
+        // Texts greyed with the board (the floating scores), then as the screen shows them.
+        else if (step == StaticLayer.warmSteps) grey.Warm(WarmText);
+        else WarmText();
+    }
+
+    private void WarmText() => painter.Text("0", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), 2f, 0f, RlColor.White);
 
     public void Dispose() => layer.Dispose();
 }

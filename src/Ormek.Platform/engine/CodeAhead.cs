@@ -33,4 +33,50 @@ public static class CodeAhead
         foreach (var m in type.GetMethods(declared))
             if (!m.IsAbstract && !m.ContainsGenericParameters) Method(m, entryPointFirst);
     }
+
+    /// <summary>
+    /// Compiles every method and constructor <paramref name="type"/> declares; those that stand for an interface's, and a
+    /// value type's (called through their unboxing stubs too), get their entry point first.
+    /// </summary>
+    public static void All(Type type)
+    {
+        var slots = InterfaceSlots(type);
+        foreach (var m in type.GetMethods(declared))
+            if (!m.IsAbstract && !m.ContainsGenericParameters) Method(m, type.IsValueType || slots.Contains(m));
+        Constructors(type);
+    }
+
+    /// <summary>
+    /// Compiles only the constructors of <paramref name="type"/> and the methods it declares for an interface, the code
+    /// that compiling a type's methods one by one leaves out (a value type's methods count as such).
+    /// </summary>
+    public static void ConstructorsAndInterfaceMethods(Type type)
+    {
+        foreach (var m in type.IsValueType ? type.GetMethods(declared) : InterfaceSlots(type).ToArray())
+            if (!m.IsAbstract && !m.ContainsGenericParameters) Method(m, entryPointFirst: true);
+        Constructors(type);
+    }
+
+    private static void Constructors(Type type)
+    {
+        if (type.IsAbstract && type.IsSealed) return;
+        foreach (var c in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Method(c);
+    }
+
+    /// <summary>The methods <paramref name="type"/> itself declares for the interfaces it implements.</summary>
+    private static HashSet<MethodInfo> InterfaceSlots(Type type)
+    {
+        var slots = new HashSet<MethodInfo>();
+        if (type.IsInterface) return slots;
+        foreach (var i in type.GetInterfaces())
+        {
+            try
+            {
+                foreach (var m in type.GetInterfaceMap(i).TargetMethods)
+                    if (m.DeclaringType == type) slots.Add(m);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+        }
+        return slots;
+    }
 }

@@ -100,6 +100,8 @@ public static class MainScene
             foreach (var t in typeof(MainScene).Assembly.GetTypes())
                 if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
             WarmRuntimeCode();
+            SetUpStatics(typeof(MainScene).Assembly);
+            SetUpStatics(typeof(Engine).Assembly);
         }
         catch (Exception e)
         {
@@ -160,19 +162,28 @@ public static class MainScene
         marks[0, 0] = !marks[0, 0];
     }
 
+    /// <summary>
+    /// Sets up the statics of the types that have no static constructor of their own (only field initialisers: tables,
+    /// colours, cached lambdas), which the language lets run at any time before their first use; the board's first
+    /// frame otherwise runs those its hooks touch first. A type with a static constructor of its own keeps its moment.
+    /// </summary>
+    private static void SetUpStatics(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+            if (t.TypeInitializer != null && (t.Attributes & TypeAttributes.BeforeFieldInit) != 0 && !t.ContainsGenericParameters)
+                RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+    }
+
     private static void Compile(Type type, HashSet<Type> compiled)
     {
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object) && compiled.Add(t); t = t.BaseType)
         {
-            // A routine's steps (an iterator's, or a hand-written one's MoveNext), which the pause and the game over
-            // start, need an entry point before they can be compiled ahead; the game's other interface methods are
-            // compiled when first run.
-            CodeAhead.Methods(t, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(t));
+            // Its constructors too, and the methods it has for an interface (a routine's steps, the flow's link, which
+            // the board calls through one): those get an entry point first, or they would not be compiled ahead.
+            CodeAhead.All(t);
             // Lambdas and iterators live in nested types of their own, made when the code that uses them first runs.
             foreach (var nested in t.GetNestedTypes(BindingFlags.NonPublic))
                 if (!nested.ContainsGenericParameters) Compile(nested, compiled);
-            if (t.IsDefined(typeof(CompilerGeneratedAttribute), false))
-                foreach (var c in t.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) CodeAhead.Method(c);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ormek.Tests.board;
 using Ormek.Tests.flow;
 using Ormek.board;
@@ -54,6 +55,45 @@ public sealed class PrefetchTests
         long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.True(stepped);
         Assert.Equal(1, routineBodyRuns);
+        Assert.Equal(before, after);
+    }
+
+    private interface ILink
+    {
+        int Score();
+    }
+
+    // A plain class reached through an interface (as the board reaches the flow), never made before the test.
+    private sealed class Link : ILink
+    {
+        private readonly int score;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public Link() => score = 7;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Score() => score;
+    }
+
+    private sealed class OtherLink : ILink
+    {
+        public int Score() => 0;
+    }
+
+    // The caller sees only the interface.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Ask(ILink link) => link.Score();
+
+    [Fact]
+    public void AClassCompiledAheadHasItsConstructorAndInterfaceMethodsCompiled()
+    {
+        CodeAhead.All(typeof(Link));
+        Ask(new OtherLink());
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int score = Ask(new Link());
+        long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(7, score);
         Assert.Equal(before, after);
     }
 
