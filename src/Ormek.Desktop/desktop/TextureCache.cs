@@ -35,7 +35,7 @@ public sealed class TextureCache : IDisposable
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
     // The next textures to go ahead, in the list's order: their chains, being made on workers.
-    private readonly record struct Flight(Ormek.platform.Texture texture, Task chain, IntPtr memory);
+    private readonly record struct Flight(Ormek.platform.Texture texture, Task chain, IntPtr memory, Room room);
     private readonly Flight[] flights = new Flight[flightsAtMost];
     private int flying;
     private const int flightsAtMost = 4;
@@ -155,19 +155,27 @@ public sealed class TextureCache : IDisposable
     public unsafe void Foresee(Ormek.platform.Texture texture)
     {
         if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
-        long bytes = (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
+        long bytes = ChainBytes(texture);
         if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
-        var room = bytes >= roomFrom ? Room.Touched(bytes + roomSlack) : default;
+        var room = RoomFor(texture);
         var memory = (IntPtr)AllocateChain(texture, out _);
         foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes, room));
         foreseenBytes += bytes;
     }
 
-    // A large chain made ahead gets a room of its size beside it, taken on this thread and written through once on a
-    // worker. The room is given back just before the texture goes on the card, and the driver's storage for the
-    // texture, asked for next, is made in it: the driver clears new storage, and on fresh memory every page of it is a
-    // page fault on this thread (the pause card's 640 × 160 pill: 134 of them, 0.45–0.65 ms; the loading screen's
-    // 256 × 1024 strip: 343).
+    private static unsafe long ChainBytes(Ormek.platform.Texture texture) => (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
+
+    private static Room RoomFor(Ormek.platform.Texture texture)
+    {
+        long bytes = ChainBytes(texture);
+        return bytes >= roomFrom ? Room.Touched(bytes + roomSlack) : default;
+    }
+
+    // A large chain made ahead (drawn next or uploaded ahead) gets a room of its size beside it, taken on this thread
+    // and written through once on a worker. The room is given back just before the texture goes on the card, and the
+    // driver's storage for the texture, asked for next, is made in it: the driver clears new storage, and on fresh
+    // memory every page of it is a page fault on this thread (the pause card's 640 × 160 pill: 134 of them,
+    // 0.45–0.65 ms; the loading screen's 256 × 1024 strip: 343).
     private const long roomFrom = 256 << 10;
     // The driver's storage is a little larger than the chain (its rows and levels aligned), and aligned itself.
     private const long roomSlack = 16 << 10;
@@ -253,9 +261,10 @@ public sealed class TextureCache : IDisposable
         // The chains made, in the list's order, while the frame's time lasts.
         while (flying > 0 && flights[0].chain.IsCompleted && Stopwatch.GetTimestamp() < deadline)
         {
-            var (texture, made, memory) = flights[0];
+            var (texture, made, memory, room) = flights[0];
             Array.Copy(flights, 1, flights, 0, --flying);
             flights[flying] = default;
+            room.GiveBack();
             try
             {
                 // A texture whose chain could not be made is uploaded when first drawn, as any other.
@@ -278,8 +287,9 @@ public sealed class TextureCache : IDisposable
             // Drawn (and so uploaded) in the meantime.
             if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version) continue;
             // Its pixels are read and its mipmaps made on a worker; a frame only hands the chain to the card.
+            var room = RoomFor(texture);
             var memory = (IntPtr)AllocateChain(texture, out _);
-            flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory);
+            flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory, room);
         }
         if (aheadNext < ahead.Count || flying > 0) return;
         ahead.Clear();
@@ -312,8 +322,11 @@ public sealed class TextureCache : IDisposable
     {
         // A chain still being made is waited for and freed (one the worker never let go of is left).
         for (int i = 0; i < flying; i++)
+        {
+            flights[i].room.GiveBack();
             if (((IAsyncResult)flights[i].chain).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
                 NativeMemory.Free((void*)flights[i].memory);
+        }
         Array.Clear(flights);
         flying = 0;
         DropForeseen();
