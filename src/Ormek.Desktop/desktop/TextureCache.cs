@@ -41,7 +41,7 @@ public sealed class TextureCache : IDisposable
     private const int flightsAtMost = 4;
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
-    private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes);
+    private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes, Room room);
     private readonly Dictionary<int, Foreseen> foreseen = new();
     // At most this many chains in the making at once, or more while all of them together are no larger than
     // foreseenBytesAtOnce: a card's small icons past the eighth texture go to workers too, and a frame of large
@@ -157,9 +157,39 @@ public sealed class TextureCache : IDisposable
         if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
         long bytes = (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
         if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
+        var room = bytes >= roomFrom ? Room.Touched(bytes + roomSlack) : default;
         var memory = (IntPtr)AllocateChain(texture, out _);
-        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes));
+        foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes, room));
         foreseenBytes += bytes;
+    }
+
+    // A large chain made ahead gets a room of its size beside it, taken on this thread and written through once on a
+    // worker. The room is given back just before the texture goes on the card, and the driver's storage for the
+    // texture, asked for next, is made in it: the driver clears new storage, and on fresh memory every page of it is a
+    // page fault on this thread (the pause card's 640 × 160 pill: 134 of them, 0.45–0.65 ms; the loading screen's
+    // 256 × 1024 strip: 343).
+    private const long roomFrom = 256 << 10;
+    // The driver's storage is a little larger than the chain (its rows and levels aligned), and aligned itself.
+    private const long roomSlack = 16 << 10;
+
+    /// <summary>Memory written through on a worker, to be given back to the C library for the next block asked for.</summary>
+    private readonly unsafe record struct Room(IntPtr memory, Task? touched)
+    {
+        public static Room Touched(long bytes)
+        {
+            var memory = (IntPtr)NativeMemory.Alloc((nuint)bytes);
+            return new Room(memory, TouchOnWorker(memory, bytes));
+        }
+
+        private static Task TouchOnWorker(IntPtr memory, long bytes) => Task.Run(() => NativeMemory.Clear((void*)memory, (nuint)bytes));
+
+        /// <summary>Waits for the worker (a clear of a few hundred kilobytes) and frees the memory.</summary>
+        public void GiveBack()
+        {
+            if (touched == null) return;
+            touched.Wait();
+            NativeMemory.Free((void*)memory);
+        }
     }
 
     /// <summary>Whether a chain of <paramref name="bytes"/> is made on a worker beside <paramref name="inMaking"/> others of <paramref name="bytesInMaking"/> in all.</summary>
@@ -175,7 +205,9 @@ public sealed class TextureCache : IDisposable
         MipChain.Size(texture.width, texture.height, out levels);
         if (!foreseen.Remove(texture.id, out var f)) return null;
         foreseenBytes -= f.bytes;
-        if (Finish(f) && f.version == texture.version) return (Color32*)f.memory;
+        bool made = Finish(f);
+        f.room.GiveBack();
+        if (made && f.version == texture.version) return (Color32*)f.memory;
         NativeMemory.Free((void*)f.memory);
         return null;
     }
@@ -201,6 +233,7 @@ public sealed class TextureCache : IDisposable
         foreach (var f in foreseen.Values)
         {
             Finish(f);
+            f.room.GiveBack();
             NativeMemory.Free((void*)f.memory);
         }
         foreseen.Clear();
