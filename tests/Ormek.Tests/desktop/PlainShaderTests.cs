@@ -12,8 +12,14 @@ public sealed class PlainShaderTests
     [InlineData(PlainShader.fragmentCode)]
     public void TheCopyHasTheTextOfTheLibrarysDefaultProgram(string code)
     {
-        var native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        var library = Directory.Exists(native) ? Directory.GetFiles(native, "*raylib*").FirstOrDefault() : null;
+        // A distribution's own runtime names itself after the distribution; the package's folders are named portably.
+        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        var portable = $"{os}-{RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant()}";
+        var library = new[] { RuntimeInformation.RuntimeIdentifier, portable }
+            .Select(rid => Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native"))
+            .Where(Directory.Exists)
+            .SelectMany(dir => Directory.GetFiles(dir, "*raylib*"))
+            .FirstOrDefault();
         if (library == null) return;
         var bytes = File.ReadAllBytes(library);
         // The library keeps each text as a string of its own, ended by a zero.
