@@ -265,7 +265,9 @@ public sealed class RaylibHost
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
             // frame in which the board first appears nor the first grey one does that.
-            if (warmStep >= 0 && !world.WarmStep(warmStep++, width, height)) warmStep = -1;
+            // It waits while a scene's prefetch runs: its first step makes the picture's 2 MB target and the rasteriser's
+            // compiles take memory for a while, which then came on top of the start's garbage before the collection below.
+            if (warmStep >= 0 && (trimmedAfter > 0 || !engine.sceneLoadPending) && !world.WarmStep(warmStep++, width, height)) warmStep = -1;
             // Once a scene's prefetch is done, while the loading screen holds, the memory the start and the prefetch left
             // behind goes back to the system. It is done here, between a frame's present and the next frame, on this
             // thread: the collection stops every thread of the game for some milliseconds, and here that falls on the
