@@ -13,6 +13,8 @@ public sealed class PauseGameListener : Behaviour
     public UiButton? button;
 
     private bool wasHovered;
+    // Frames this has run, up to the one in which the pause screen's art is announced without a warning.
+    private int framesRun;
 
     private static readonly Vector3 bounceScale = new(1.2f, 1.2f, 1f);
     private readonly Action bounceDone;
@@ -22,11 +24,14 @@ public sealed class PauseGameListener : Behaviour
     /// <summary>
     /// A pointer coming onto the button is the warning most pauses give: a host that puts art on the card ahead (see
     /// <see cref="SharedArt.ExpectShown"/>) gets the pause screen's meanwhile, so the screen's first frame does not upload it.
+    /// A pause by key gives none, so the art is also announced once, in the frame after the board first appears (not in
+    /// that frame, the busiest of the start); once on the card it stays there, as after a first pause.
     /// </summary>
     protected override void Update()
     {
         bool hovered = button is { hovered: true };
-        if (hovered && !wasHovered && engine.prefetchOnWorkers && Ormek_MainUIHandler.Main is { pauseScript: { } pause })
+        bool settled = framesRun < 2 && ++framesRun == 2;
+        if ((settled || hovered && !wasHovered) && engine.prefetchOnWorkers && Ormek_MainUIHandler.Main is { pauseScript: { } pause })
             SharedArt.ExpectShown(pause.group.gameObject);
         wasHovered = hovered;
     }
