@@ -52,19 +52,18 @@ internal static class HostCodeAhead
         _ = strokes.AsSpan().SequenceEqual(strokes);
     }
 
-    private static void CompileService(Type type)
-    {
-        CodeAhead.ConstructorsAndInterfaceMethods(type);
-        // What it hands out (an advert network's banners) is made of its nested types.
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-            if (!nested.ContainsGenericParameters && !nested.IsInterface) CompileService(nested);
-    }
+    // What a service hands out (an advert network's banners) is made of its nested types.
+    private static void CompileService(Type type) => WithNested(type, CodeAhead.ConstructorsAndInterfaceMethods);
 
-    private static void Compile(Type type)
+    // A method that stands for an interface's is compiled ahead only once it has an entry point of its own.
+    private static void Compile(Type type) =>
+        WithNested(type, static t => CodeAhead.Methods(t, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(t) || t.IsValueType));
+
+    /// <summary>Does <paramref name="compile"/> for <paramref name="type"/> and, the same way, for every class or struct nested in it.</summary>
+    private static void WithNested(Type type, Action<Type> compile)
     {
-        // A method that stands for an interface's is compiled ahead only once it has an entry point of its own.
-        CodeAhead.Methods(type, entryPointFirst: typeof(IEnumerator).IsAssignableFrom(type) || type.IsValueType);
+        compile(type);
         foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-            if (!nested.ContainsGenericParameters && !nested.IsInterface) Compile(nested);
+            if (!nested.ContainsGenericParameters && !nested.IsInterface) WithNested(nested, compile);
     }
 }

@@ -157,7 +157,7 @@ public sealed class TextureCache : IDisposable
         if (foreseen.ContainsKey(texture.id) || entries.ContainsKey(texture.id)) return;
         long bytes = ChainBytes(texture);
         if (!MayForesee(foreseen.Count, foreseenBytes, bytes)) return;
-        var room = RoomFor(texture);
+        var room = RoomFor(bytes);
         var memory = (IntPtr)AllocateChain(texture, out _);
         foreseen.Add(texture.id, new Foreseen(FillOnWorker(texture, memory), memory, texture.version, bytes, room));
         foreseenBytes += bytes;
@@ -165,11 +165,7 @@ public sealed class TextureCache : IDisposable
 
     private static unsafe long ChainBytes(Ormek.platform.Texture texture) => (long)MipChain.Size(texture.width, texture.height, out _) * sizeof(Color32);
 
-    private static Room RoomFor(Ormek.platform.Texture texture)
-    {
-        long bytes = ChainBytes(texture);
-        return bytes >= roomFrom ? Room.Touched(bytes + roomSlack) : default;
-    }
+    private static Room RoomFor(long bytes) => bytes >= roomFrom ? Room.Touched(bytes + roomSlack) : default;
 
     // A large chain made ahead (drawn next or uploaded ahead) gets a room of its size beside it, taken on this thread
     // and written through once on a worker. The room is given back just before the texture goes on the card, and the
@@ -287,7 +283,7 @@ public sealed class TextureCache : IDisposable
             // Drawn (and so uploaded) in the meantime.
             if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version) continue;
             // Its pixels are read and its mipmaps made on a worker; a frame only hands the chain to the card.
-            var room = RoomFor(texture);
+            var room = RoomFor(ChainBytes(texture));
             var memory = (IntPtr)AllocateChain(texture, out _);
             flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory, room);
         }
