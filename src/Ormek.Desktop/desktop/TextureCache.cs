@@ -34,11 +34,68 @@ public sealed class TextureCache : IDisposable
     private int frame;
     private readonly List<Ormek.platform.Texture> ahead = new();
     private int aheadNext;
-    // The next textures to go ahead, in the list's order: their chains, being made on workers.
-    private readonly record struct Flight(Ormek.platform.Texture texture, Task chain, IntPtr memory, Room room);
-    private readonly Flight[] flights = new Flight[flightsAtMost];
+    // The next textures to go ahead, in the list's order: their chains, being made on workers (the first `flying`).
+    private readonly Flight[] flights = [new(), new(), new(), new()];
     private int flying;
     private const int flightsAtMost = 4;
+
+    /// <summary>
+    /// A chain of the art uploaded ahead, made on a worker by this, which is made once and used again for chain after
+    /// chain: a chain in the making costs no task or closure. From <see cref="roomAheadFrom"/> on, the chain also gets a
+    /// room (see <see cref="RoomFor"/>), written through by the same worker before the chain: no frame waits for these.
+    /// </summary>
+    private sealed unsafe class Flight : IThreadPoolWorkItem
+    {
+        public Ormek.platform.Texture? texture;
+        public IntPtr memory;
+        private IntPtr room;
+        private long roomBytes;
+        // 0 while being made, 1 made, 2 could not be made.
+        private volatile int state;
+
+        public bool done => state != 0;
+        public bool made => state == 1;
+
+        public void Start(Ormek.platform.Texture t, IntPtr chain, long bytes)
+        {
+            texture = t;
+            memory = chain;
+            roomBytes = bytes >= roomFrom ? bytes + roomSlack : bytes >= roomAheadFrom ? bytes + roomAheadSlack : 0;
+            room = roomBytes > 0 ? (IntPtr)NativeMemory.Alloc((nuint)roomBytes) : IntPtr.Zero;
+            state = 0;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            try
+            {
+                if (room != IntPtr.Zero) NativeMemory.Clear((void*)room, (nuint)roomBytes);
+                FillChain(texture!, (Color32*)memory);
+                state = 1;
+            }
+            catch (Exception)
+            {
+                // A texture whose chain could not be made is uploaded when first drawn, as any other.
+                state = 2;
+            }
+        }
+
+        /// <summary>Gives the room back, just before the texture's upload; once the chain is done.</summary>
+        public void GiveBackRoom()
+        {
+            if (room == IntPtr.Zero) return;
+            NativeMemory.Free((void*)room);
+            room = IntPtr.Zero;
+        }
+
+        /// <summary>Lets the texture go once its chain is taken.</summary>
+        public void Forget()
+        {
+            texture = null;
+            memory = IntPtr.Zero;
+        }
+    }
 
     // Chains being made on workers for textures the frame draws that the card lacks (see Foresee), by texture id.
     private readonly record struct Foreseen(Task task, IntPtr memory, int version, long bytes, Room room);
@@ -175,6 +232,12 @@ public sealed class TextureCache : IDisposable
     private const long roomFrom = 256 << 10;
     // The driver's storage is a little larger than the chain (its rows and levels aligned), and aligned itself.
     private const long roomSlack = 16 << 10;
+    // The art uploaded ahead gets rooms from a smaller size on: a game over's 128 × 128 grey-out variants (85 KiB with
+    // their levels, four a frame) took 21 page faults each on fresh memory.
+    private const long roomAheadFrom = 64 << 10;
+    // Their storage is aligned and a little larger than the chain, as the large ones'; a room's spare end stays behind as
+    // a small free block, kept small for these: 72 variants at every game over.
+    private const long roomAheadSlack = 4 << 10;
 
     /// <summary>Memory written through on a worker, to be given back to the C library for the next block asked for.</summary>
     private readonly unsafe record struct Room(IntPtr memory, Task? touched)
@@ -255,16 +318,20 @@ public sealed class TextureCache : IDisposable
     {
         SharedArt.TakeExpected(ahead);
         // The chains made, in the list's order, while the frame's time lasts.
-        while (flying > 0 && flights[0].chain.IsCompleted && Stopwatch.GetTimestamp() < deadline)
+        while (flying > 0 && flights[0].done && Stopwatch.GetTimestamp() < deadline)
         {
-            var (texture, made, memory, room) = flights[0];
-            Array.Copy(flights, 1, flights, 0, --flying);
-            flights[flying] = default;
-            room.GiveBack();
+            var flight = flights[0];
+            // It goes to the end of the list, to make another chain later.
+            Array.Copy(flights, 1, flights, 0, flightsAtMost - 1);
+            flights[flightsAtMost - 1] = flight;
+            flying--;
+            var texture = flight.texture!;
+            var memory = flight.memory;
+            flight.GiveBackRoom();
             try
             {
                 // A texture whose chain could not be made is uploaded when first drawn, as any other.
-                if (!made.IsCompletedSuccessfully) continue;
+                if (!flight.made) continue;
                 // Drawn (and so uploaded) while its chain was being made.
                 if (entries.ContainsKey(texture.id)) continue;
                 MipChain.Size(texture.width, texture.height, out int levels);
@@ -274,6 +341,7 @@ public sealed class TextureCache : IDisposable
             finally
             {
                 NativeMemory.Free((void*)memory);
+                flight.Forget();
             }
         }
         int cap = Math.Clamp(chainsAtOnce, 1, flightsAtMost);
@@ -283,9 +351,8 @@ public sealed class TextureCache : IDisposable
             // Drawn (and so uploaded) in the meantime.
             if (entries.TryGetValue(texture.id, out var held) && held.version == texture.version) continue;
             // Its pixels are read and its mipmaps made on a worker; a frame only hands the chain to the card.
-            var room = RoomFor(ChainBytes(texture));
             var memory = (IntPtr)AllocateChain(texture, out _);
-            flights[flying++] = new Flight(texture, FillOnWorker(texture, memory), memory, room);
+            flights[flying++].Start(texture, memory, ChainBytes(texture));
         }
         if (aheadNext < ahead.Count || flying > 0) return;
         ahead.Clear();
@@ -319,11 +386,12 @@ public sealed class TextureCache : IDisposable
         // A chain still being made is waited for and freed (one the worker never let go of is left).
         for (int i = 0; i < flying; i++)
         {
-            flights[i].room.GiveBack();
-            if (((IAsyncResult)flights[i].chain).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5)))
-                NativeMemory.Free((void*)flights[i].memory);
+            var flight = flights[i];
+            if (!SpinWait.SpinUntil(() => flight.done, TimeSpan.FromSeconds(5))) continue;
+            flight.GiveBackRoom();
+            NativeMemory.Free((void*)flight.memory);
+            flight.Forget();
         }
-        Array.Clear(flights);
         flying = 0;
         DropForeseen();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.gpu);
