@@ -12,8 +12,8 @@ namespace Ormek.Services;
 /// milliseconds. An output is opened by the thread when its first record comes. A write (or the open) an output
 /// refuses stops that output for good: its <c>broke</c> is told once, on the writer's thread, and that record and every
 /// later one for it are dropped; the other outputs go on. <see cref="Flush"/> waits for everything added so far;
-/// <see cref="Dispose"/> writes what is still waiting, then closes the outputs it was told it owns. Safe to call from
-/// any thread.
+/// <see cref="Dispose"/> writes what is still waiting, then closes the outputs it was told it owns; an exception that
+/// ends the process waits for it too, so a crash's last lines are not lost. Safe to call from any thread.
 /// </summary>
 public sealed class OrderedWriter : IDisposable
 {
@@ -47,7 +47,13 @@ public sealed class OrderedWriter : IDisposable
     private bool closing;
 
     /// <param name="threadName">The writer thread's name, as debuggers and profilers show it.</param>
-    public OrderedWriter(string threadName) => this.threadName = threadName;
+    public OrderedWriter(string threadName)
+    {
+        this.threadName = threadName;
+        AppDomain.CurrentDomain.UnhandledException += Drain;
+    }
+
+    private void Drain(object? sender, UnhandledExceptionEventArgs e) => Flush();
 
     /// <summary>
     /// Adds an output and gives its number for <see cref="Add(int, ReadOnlySpan{byte})"/>.
@@ -137,6 +143,7 @@ public sealed class OrderedWriter : IDisposable
     /// <summary>Writes what is still waiting, closes the owned outputs and ends the thread; later records are dropped.</summary>
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= Drain;
         Thread? t;
         lock (gate)
         {
