@@ -84,6 +84,8 @@ public static class MainScene
             var scratch = Engine.Scratch(new MemoryPreferenceStore(), new RecordingAudioDevice { recording = false }, new FakeAppPlatform());
             scratch.screen.SetSize(1080, 1920);
             Build(scratch, MainSceneOptions.Default);
+            // The landing shadow's cells are made at the first drag over the board; one made here first.
+            scratch.allBehaviours.OfType<Ormek_GroundView>().FirstOrDefault()?.MakeCellAhead();
             ExpectShownArt(scratch);
             PieceTableAsset.LoadAhead();
             // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.
@@ -142,8 +144,8 @@ public static class MainScene
         _ = globals.GetGlobalFloat(nameof(WarmRuntimeCode));
         globals.DisableKeyword(nameof(WarmRuntimeCode));
         // So is the engine's code that the pause and the game over run first (stopping a component's tasks, announcing
-        // a card's art for the card).
-        foreach (var t in new[] { typeof(Behaviour), typeof(Engine), typeof(SceneObject), typeof(SharedArt), typeof(Mathx) })
+        // a card's art for the card), and the listing of the tweens a scene built ahead made, when the board comes.
+        foreach (var t in new[] { typeof(Behaviour), typeof(Engine), typeof(Tweener), typeof(SceneObject), typeof(SharedArt), typeof(Mathx) })
             CodeAhead.Methods(t);
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
