@@ -41,6 +41,18 @@ public sealed class Ormek_GroundView : Behaviour
         for (int k = 0; k < listBlockRender.Count; k++) listBlockRender[k].gameObject.position = vecDown;
     }
 
+    /// <summary>
+    /// Makes a first shadow cell without waking it, for the scene's prefetch, which builds the scene into a scratch engine
+    /// that never runs: the cell's art is then drawn there and announced for the card, and its types' first-use work
+    /// (the engine's look at a new component type, the runtime's at its first instance) is done on that worker rather
+    /// than at the first drag over the board. A running scene makes its cells as a drag needs them.
+    /// </summary>
+    public void MakeCellAhead()
+    {
+        if (groundTemplate == null || listBlockRender.Count > 0) return;
+        if (groundTemplate(engine).GetComponent<SpriteRenderer>() is { } cell) listBlockRender.Add(cell);
+    }
+
     private SpriteRenderer MakeCell()
     {
         if (groundTemplate == null) throw new InvalidOperationException("Ormek_GroundView has no shadow cell template");

@@ -85,6 +85,8 @@ public static class MainScene
             var scratch = Engine.Scratch(new MemoryPreferenceStore(), new RecordingAudioDevice { recording = false }, new FakeAppPlatform());
             scratch.screen.SetSize(1080, 1920);
             Build(scratch, MainSceneOptions.Default);
+            // The landing shadow's cells are made at the first drag over the board; one made here first.
+            scratch.allBehaviours.OfType<Ormek_GroundView>().FirstOrDefault()?.MakeCellAhead();
             ExpectShownArt(scratch);
             PieceTableAsset.LoadAhead();
             // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.

@@ -118,6 +118,28 @@ public sealed class PrefetchTests
     }
 
     [Fact]
+    public void APrefetchAnnouncesTheLandingShadowsArtWhichOnlyTheFirstDragOverTheBoardShows()
+    {
+        var rig = new PlayRig();
+        MainScene.Prefetch();
+        var announced = new List<Texture>();
+        SharedArt.TakeExpected(announced);
+
+        rig.SetTray(Types.O1, Types.O0, Types.O0);
+        rig.PickUp(0);
+        rig.host.MoveWorld(rig.PointerFor(3, 4));
+        var shadowArt = rig.registry.groundView.listBlockRender
+            .SelectMany(cell => cell.gameObject.children)
+            .SelectMany(child => child.Components.OfType<SpriteRenderer>())
+            .Select(r => r.sprite?.texture)
+            .OfType<Texture>()
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(shadowArt);
+        Assert.All(shadowArt, t => Assert.True(announced.Contains(t), $"'{t.name}' was not announced"));
+    }
+
+    [Fact]
     public void OnlySharedArtIsAnnounced()
     {
         var shared = SharedArt.Get("announce test " + Guid.NewGuid(), () => new Texture(2, 2));
