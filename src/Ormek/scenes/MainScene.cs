@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -149,32 +148,10 @@ public static class MainScene
         // a card's art for the card), and the listing of the tweens a scene built ahead made, when the board comes.
         foreach (var t in new[] { typeof(Behaviour), typeof(Engine), typeof(Tweener), typeof(SceneObject), typeof(SharedArt), typeof(Mathx) })
             CodeAhead.Methods(t);
-        WarmLibraryRoutines();
         _ = Curves.Linear(0.5f);
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
         _ = Curves.EaseIn(0.5f);
-    }
-
-    /// <summary>
-    /// Library routines the board's first frame calls whose first call resolves a chain of the library's own code behind
-    /// calls that a look at the game's types cannot follow (a virtual call into the seeded generator, a continuation's
-    /// inline run, the vectorised split), each called once on throwaway values: the remote fetch's hand-off, the board's
-    /// random source, the saved game's reading, the remote timestamps' parsing and the score's writing, the comparer of
-    /// long integers, the backdrop's vertices. After one call, what they call is ready for good.
-    /// </summary>
-    private static void WarmLibraryRoutines()
-    {
-        Task.CompletedTask.ContinueWith(static _ => { }, TaskContinuationOptions.ExecuteSynchronously).Wait();
-        _ = new Random(1).Next(0, 2);
-        // Long enough for the library's vectorised search of the separators, as a saved game is.
-        _ = "10-11-12-13-14-15-16-17+1".Split('+')[0].Split('-');
-        _ = long.TryParse("12", NumberStyles.None, CultureInfo.InvariantCulture, out long parsed);
-        Span<char> text = stackalloc char[20];
-        _ = parsed.TryFormat(text, out _, default, CultureInfo.InvariantCulture);
-        _ = EqualityComparer<long>.Default.Equals(parsed, 0);
-        _ = new List<Vector3>(1) { Vector3.One * 2f }.ToArray();
-        _ = new[] { 0 }.ToArray();
     }
 
     // Unoptimised, as the board's code is when it first runs: the arrays are read and written through the runtime's
