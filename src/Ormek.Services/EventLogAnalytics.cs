@@ -2,26 +2,28 @@ using System.Text.Encodings.Web;
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Ormek.platform;
 
 namespace Ormek.Services;
 
 /// <summary>
 /// Analytics kept on disk: while collection is enabled, each event is appended to <see cref="FileName"/> in the data
-/// folder as one JSON line (local time in ISO 8601, name, and its parameter with its kind) and flushed at once.
-/// Events sent while collection is off are dropped; if the file cannot be written, that is logged once and later events are dropped.
+/// folder as one JSON line (local time in ISO 8601, name, and its parameter with its kind), handed to the system in one
+/// write at once. Events sent while collection is off are dropped; if the file cannot be written, that is logged once
+/// and later events are dropped. Events are logged from the main loop; only <see cref="OpenAhead"/> runs elsewhere.
 /// </summary>
 public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
 {
     public const string FileName = "events.jsonl";
 
-    private static readonly byte[] NewLine = { (byte)'\n' };
-
     private readonly string path;
     private readonly IWallClock clock;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
-    private FileStream? file;
+    private readonly object gate = new();
+    private SafeFileHandle? file;
+    private long end;
     private bool broken;
     private bool enabled;
 
@@ -43,13 +45,40 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
     {
         var scratch = new ArrayBufferWriter<byte>(256);
         using var writer = NewWriter(scratch);
-        Write(writer, clock, "warm_up", AnalyticsParameter.Text("level", "warm up"));
-        Write(writer, clock, "warm_up", AnalyticsParameter.Integer("level", 1));
+        Line(scratch, writer, clock, "warm_up", AnalyticsParameter.Text("level", "warm up"));
+        Line(scratch, writer, clock, "warm_up", AnalyticsParameter.Integer("level", 1));
+        Line(scratch, writer, clock, "warm_up", AnalyticsParameter.Float("level", 1.5f));
+        Line(scratch, writer, clock, "warm_up", null);
     }
 
     // The relaxed encoder keeps "+01:00" and names readable; the log is a local file, never embedded in a page.
     private static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> target) =>
         new(target, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+    /// <summary>
+    /// Opens the event log ahead of the first event when it is there already (a later run), and calls the write path
+    /// once with nothing to write, so that the frame of the first event neither opens the file nor makes the first calls
+    /// into the file code (together some 0.2 ms). A missing file is still made only by the first event. Called on a
+    /// worker at the start.
+    /// </summary>
+    public void OpenAhead()
+    {
+        lock (gate)
+        {
+            if (broken || file != null || !File.Exists(path)) return;
+            try
+            {
+                file = Open();
+                RandomAccess.Write(file, ReadOnlySpan<byte>.Empty, end);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left to the first event, which logs it if it still fails.
+                file?.Dispose();
+                file = null;
+            }
+        }
+    }
 
     public void SetCollectionEnabled(bool value) => enabled = value;
 
@@ -59,29 +88,44 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
 
     public void Dispose()
     {
-        file?.Dispose();
-        file = null;
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
         json.Dispose();
     }
 
     private void Append(string eventName, AnalyticsParameter? parameter)
     {
         if (!enabled || broken) return;
+        Line(buffer, json, clock, eventName, parameter);
+        lock (gate)
+        {
+            if (broken) return;
+            try
+            {
+                file ??= Open();
+                // Straight to the system, with no stream's buffer between: the line is in the file when this returns.
+                RandomAccess.Write(file, buffer.WrittenSpan, end);
+                end += buffer.WrittenCount;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                broken = true;
+                Log.Error($"analytics: cannot write {path}: {e.Message}; later events are dropped");
+            }
+        }
+    }
+
+    // One event's line, newline included, in place of whatever the buffer held.
+    private static void Line(ArrayBufferWriter<byte> buffer, Utf8JsonWriter json, IWallClock clock, string eventName, AnalyticsParameter? parameter)
+    {
         buffer.ResetWrittenCount();
         json.Reset(buffer);
         Write(json, clock, eventName, parameter);
-        try
-        {
-            file ??= Open();
-            file.Write(buffer.WrittenSpan);
-            file.Write(NewLine);
-            file.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            broken = true;
-            Log.Error($"analytics: cannot write {path}: {e.Message}; later events are dropped");
-        }
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
     }
 
     private static void Write(Utf8JsonWriter json, IWallClock clock, string eventName, AnalyticsParameter? parameter)
@@ -119,9 +163,12 @@ public sealed class EventLogAnalytics : IAnalyticsService, IDisposable
         json.WriteEndObject();
     }
 
-    private FileStream Open()
+    // Appends from the end as it was when opened; this game is the file's only writer (one instance per data folder).
+    private SafeFileHandle Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+        end = RandomAccess.GetLength(handle);
+        return handle;
     }
 }

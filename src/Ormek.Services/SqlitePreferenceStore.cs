@@ -117,6 +117,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
             delete.Prepare();
             WarmWritePath();
+            if (syncer != null) Task.Run(StartLog);
         }
         catch
         {
@@ -426,6 +427,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         upsert.ExecuteNonQuery();
         tx.Rollback();
         upsert.Transaction = null;
+    }
+
+    /// <summary>
+    /// Starts this run's write-ahead log, on a worker: the first commit after the log was folded into the file (as every
+    /// close does) writes the log's header and sets up its index, some 0.4 ms that the first write of play (in the
+    /// board's first frame) paid. It writes the file's layout version back as it is, so no entry and no layout changes.
+    /// </summary>
+    private void StartLog()
+    {
+        lock (gate)
+        {
+            if (disposed || batch != null) return;
+            try
+            {
+                var version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
+                Run(string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {version}"));
+            }
+            catch (SqliteException)
+            {
+                // Left to the first real write, which logs it if the file cannot be written.
+            }
+        }
     }
 
     private void SetCheckpointOnClose(bool enabled)

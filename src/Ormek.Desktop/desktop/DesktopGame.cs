@@ -1,3 +1,4 @@
+using Ormek.Services;
 using Ormek.Services.notifications;
 using Ormek.board;
 using Ormek.platform;
@@ -12,7 +13,11 @@ public static class DesktopGame
     public static int Run(DesktopOptions options, Task<PattemTableException?>? pieceTableRead = null)
     {
         var dataDir = DesktopServices.ResolveDataDir(options.dataDir);
-        Log.AddSink(Console.Out.WriteLine);
+        // The log's lines reach the console and the log file through a writer thread, in order, so that no frame waits
+        // for either; leaving this method writes what is still waiting.
+        using var lines = new OrderedWriter("log writer");
+        int console = lines.AddOutput(Console.OpenStandardOutput, static _ => { }, Console.OutputEncoding, owned: false);
+        Log.AddSink(line => lines.Add(console, line, Environment.NewLine));
         if (options.showNotification is { } id) return ShowNotification(dataDir, id);
         // The game still runs without its data folder: the store then lives in memory and nothing is kept.
         if (!DesktopServices.EnsureDataDir(dataDir, out var why)) Log.Error(why + "; nothing will be kept after this run");
@@ -25,7 +30,7 @@ public static class DesktopGame
         }
         using var held = folderLock;
         RecordStartupCode(dataDir);
-        using var file = LogFile.Open(dataDir, out var fileError);
+        using var file = LogFile.Open(dataDir, out var fileError, writer: lines);
         if (file != null) Log.AddSink(file.Write);
         else Log.Warn(fileError);
         try

@@ -30,9 +30,14 @@ public sealed class DesktopServices : IDisposable
     {
         remote = new HttpRemoteConfigService(HttpRemoteConfigService.ResolveAddress(remoteConfigUrl), keptDocumentPath: Path.Combine(dataDir, HttpRemoteConfigService.KeptFileName));
         analytics = new EventLogAnalytics(dataDir, clock);
-        // Off the start's path: the first event of play then finds the JSON writer and the time zone ready.
+        // Off the start's path: the first event of play then finds the JSON writer, the time zone and its file ready.
         var wallClock = clock;
-        Task.Run(() => EventLogAnalytics.WarmUp(wallClock));
+        var events = analytics;
+        Task.Run(() =>
+        {
+            EventLogAnalytics.WarmUp(wallClock);
+            events.OpenAhead();
+        });
         if (ads.test) testAds = new TestAdNetwork(ads.fill, ads.latency, seed);
         Log.Info("ad network: " + ads);
         if (notify && OperatingSystem.IsLinux())

@@ -50,6 +50,7 @@ internal static class HostCodeAhead
         pixels.CopyTo(pixels.AsSpan());
         var strokes = new StaticLayer.Stroke[1];
         _ = strokes.AsSpan().SequenceEqual(strokes);
+        WorldRenderer.SortAhead();
     }
 
     // What a service hands out (an advert network's banners) is made of its nested types.

@@ -24,6 +24,18 @@ public sealed class WorldRenderer : IDisposable
     private static readonly Comparison<Item> byOrder = static (a, b) =>
         a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
 
+    /// <summary>
+    /// Sorts scratch items the way a frame sorts what it draws, with more of them than the loading screen ever has (a
+    /// short list takes another way through the sort), so that the board's first frame does not make the first calls
+    /// into that code (about 0.2 ms). Called on a worker; it touches nothing of a renderer.
+    /// </summary>
+    internal static void SortAhead()
+    {
+        var scratch = new List<Item>(64);
+        for (int i = 0; i < 64; i++) scratch.Add(new Item(i % 7, 64 - i, null!));
+        scratch.Sort(byOrder);
+    }
+
     private readonly Painter painter;
     private readonly List<Item> items = new(512);
     private readonly StaticLayer layer = new();

@@ -102,6 +102,7 @@ public static class MainScene
             foreach (var t in typeof(MainScene).Assembly.GetTypes())
                 if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
             WarmRuntimeCode();
+            CollectionsAhead.Run(typeof(MainScene).Assembly, typeof(Engine).Assembly);
             SetUpStatics(typeof(MainScene).Assembly);
             SetUpStatics(typeof(Engine).Assembly);
         }

@@ -43,23 +43,30 @@ public class EventLogAnalyticsTests
         }
     }
 
-    [Fact]
-    public void NothingIsWrittenWhileCollectionIsOffAndLaterRunsAppend()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingIsWrittenWhileCollectionIsOffAndLaterRunsAppend(bool openedAhead)
     {
         using var folder = new TempFolder();
         using (var off = new EventLogAnalytics(folder.path, new FakeWallClock()))
         {
+            if (openedAhead) off.OpenAhead();
             off.LogEvent("app_started");
             Assert.False(File.Exists(off.filePath));
             off.SetCollectionEnabled(true);
             off.LogEvent("rate_click");
         }
         using var next = new EventLogAnalytics(folder.path, new FakeWallClock());
+        if (openedAhead) next.OpenAhead();
         next.SetCollectionEnabled(true);
         next.LogEvent("popup_rate");
 
         Assert.Equal(new[] { "rate_click", "popup_rate" }, Lines(next.filePath).Select(l => l.GetProperty("name").GetString()));
     }
+
+    [Fact]
+    public void TheWarmUpFormatsEveryKindOfEvent() => EventLogAnalytics.WarmUp(new FakeWallClock());
 
     [Fact]
     public void AFloatThatJsonCannotHoldIsWrittenAsNull()
