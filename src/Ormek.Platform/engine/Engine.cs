@@ -242,6 +242,12 @@ public sealed class Engine
     /// <summary>Puts what a build ahead made into the scene, as if it had been made now.</summary>
     private void Adopt(HeldBuild h)
     {
+        // Room for what the scene's first creation steps add (the sound player's sources and the like) and for the
+        // first-frame list that every woken component joins, so that the scene's first frame does not copy them again.
+        int margin = h.pendingAwake.Count / 8 + 16;
+        behaviours.EnsureCapacity(behaviours.Count + h.behaviours.Count + margin);
+        pendingAwake.EnsureCapacity(pendingAwake.Count + h.pendingAwake.Count + margin);
+        pendingStart.EnsureCapacity(pendingStart.Count + h.pendingAwake.Count + margin);
         roots.AddRange(h.roots);
         behaviours.AddRange(h.behaviours);
         updaters.AddRange(h.updaters);
