@@ -88,6 +88,8 @@ public static class MainScene
             Build(scratch, MainSceneOptions.Default);
             // The landing shadow's cells are made at the first drag over the board; one made here first.
             scratch.allBehaviours.OfType<Ormek_GroundView>().FirstOrDefault()?.MakeCellAhead();
+            // So is the first cube, which a saved game restores in the board's first frame.
+            scratch.allBehaviours.OfType<Ormek_PattemCreater>().FirstOrDefault()?.MakeCubeAhead();
             ExpectShownArt(scratch);
             PieceTableAsset.LoadAhead();
             // Creation steps never run in the scratch engine; the palette's grey variants are drawn in one.
