@@ -220,15 +220,20 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Gives the scene's lists the room that adopting <paramref name="h"/> takes, so that the activation's frame does not
-    /// make their arrays anew (the component lists grow from the loading screen's few to the whole scene).
+    /// Gives the scene's lists the room that adopting <paramref name="h"/> takes: once its build is done, so that the
+    /// activation's frame does not make their arrays anew (the component lists grow from the loading screen's few to
+    /// the whole scene), and again at the adoption, where it is there already unless the build was finished then. With
+    /// room for what the scene's first creation steps add (the sound player's sources and the like) and for the
+    /// first-frame list that every woken component joins, so that the scene's first frame does not copy them again.
     /// </summary>
     private void MakeRoomFor(HeldBuild h)
     {
+        int margin = h.pendingAwake.Count / 8 + 16;
         roots.EnsureCapacity(roots.Count + h.roots.Count);
-        behaviours.EnsureCapacity(behaviours.Count + h.behaviours.Count);
+        behaviours.EnsureCapacity(behaviours.Count + h.behaviours.Count + margin);
         updaters.EnsureCapacity(updaters.Count + h.updaters.Count);
-        pendingAwake.EnsureCapacity(pendingAwake.Count + h.pendingAwake.Count);
+        pendingAwake.EnsureCapacity(pendingAwake.Count + h.pendingAwake.Count + margin);
+        pendingStart.EnsureCapacity(pendingStart.Count + h.pendingAwake.Count + margin);
     }
 
     // Not the library's bulk add: it reaches the list it copies through the collection interfaces, whose first calls
@@ -291,6 +296,7 @@ public sealed class Engine
     /// <summary>Puts what a build ahead made into the scene, as if it had been made now.</summary>
     private void Adopt(HeldBuild h)
     {
+        MakeRoomFor(h);
         Append(roots, h.roots);
         Append(behaviours, h.behaviours);
         Append(updaters, h.updaters);

@@ -143,39 +143,49 @@ public sealed partial class Ormek_Grid
         score = 0;
         slotTypes = new Types?[3];
         if (string.IsNullOrEmpty(text)) { why = "the stored text is empty"; return false; }
-        var fields = text.Split('+');
-        if (fields.Length != 5) { why = $"{fields.Length - 1} '+' instead of 4"; return false; }
-        var tokens = fields[0].Split('-');
+        // Read in place: only a field that is refused is made into a text of its own, for the log.
+        var whole = text.AsSpan();
+        int pluses = whole.Count('+');
+        if (pluses != 4) { why = $"{pluses} '+' instead of 4"; return false; }
+        Span<Range> fields = stackalloc Range[5];
+        whole.Split(fields, '+');
+        var board = whole[fields[0]];
         int n = numberRow * numberCol;
-        if (tokens.Length != n + 1 || tokens[n].Length != 0)
+        int dashes = board.Count('-');
+        // Each cell ends with its '-', so nothing follows the last one.
+        if (dashes != n || (board.Length > 0 && board[^1] != '-'))
         {
-            why = $"{tokens.Length - 1} cells instead of {n}, or no '-' after the last";
+            why = $"{dashes} cells instead of {n}, or no '-' after the last";
             return false;
         }
         cells = new int[n];
         int paletteSize = colorCtr?.sprites.Length ?? 0;
         for (int i = 0; i < n; i++)
         {
-            if (!int.TryParse(tokens[i], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > paletteSize)
+            int dash = board.IndexOf('-');
+            var token = board[..dash];
+            if (!int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > paletteSize)
             {
-                why = $"cell {i} is {Log.Value(tokens[i])}, not a colour from 0 to {paletteSize}";
+                why = $"cell {i} is {Log.Value(token.ToString())}, not a colour from 0 to {paletteSize}";
                 return false;
             }
             cells[i] = v;
+            board = board[(dash + 1)..];
         }
-        if (!int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out score))
+        var scoreField = whole[fields[1]];
+        if (!int.TryParse(scoreField, NumberStyles.None, CultureInfo.InvariantCulture, out score))
         {
-            why = $"the score {Log.Value(fields[1])} is not a whole number";
+            why = $"the score {Log.Value(scoreField.ToString())} is not a whole number";
             return false;
         }
         bool any = false;
         for (int k = 0; k < 3; k++)
         {
-            var f = fields[k + 2];
+            var f = whole[fields[k + 2]];
             if (f.Length == 0) continue;
             int dash = f.IndexOf('-');
             // An unknown type name gives the one-cube piece, as the piece maker's lookup does.
-            slotTypes[k] = pattemCreater!.GetTypeFromString(dash < 0 ? f : f.Substring(0, dash));
+            slotTypes[k] = pattemCreater!.GetTypeFromString(dash < 0 ? f : f[..dash]);
             any = true;
         }
         if (!any) { why = "the tray is empty"; return false; }

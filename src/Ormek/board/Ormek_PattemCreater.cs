@@ -143,11 +143,39 @@ public sealed class Ormek_PattemCreater : Behaviour
     }
 
     /// <summary>The catalogue type whose name is exactly <paramref name="text"/> (ordinal, case-sensitive), or O0 when none is.</summary>
-    public Types GetTypeFromString(string text)
+    public Types GetTypeFromString(string text) => GetTypeFromString(text.AsSpan());
+
+    /// <summary>The same lookup for a name read in place from a longer text.</summary>
+    public Types GetTypeFromString(ReadOnlySpan<char> text)
     {
         foreach (var entry in listPattemsInfor)
-            if (string.Equals(entry.type.ToString(), text, StringComparison.Ordinal)) return entry.type;
+            if (text.SequenceEqual(NameOf(entry.type))) return entry.type;
         return Types.O0;
+    }
+
+    // The types' names by value, gathered with the class's statics: the game's first conversion of an enum to text
+    // costs its thread some 20 µs (even once a worker made one), which a saved game's tray paid in the board's first frame.
+    private static readonly string?[] typeNames = NamesByValue();
+
+    private static string?[] NamesByValue()
+    {
+        var values = Enum.GetValues<Types>();
+        var names = new string?[values.Max(t => (int)t) + 1];
+        foreach (var t in values) names[(int)t] = t.ToString();
+        return names;
+    }
+
+    private static string NameOf(Types type) => (uint)type < (uint)typeNames.Length && typeNames[(int)type] is { } name ? name : type.ToString();
+
+    /// <summary>
+    /// Makes a first cube without waking it and keeps it out of the pool, for the scene's prefetch, which builds the scene
+    /// into a scratch engine that never runs: the first-use work of the cube's types (the engine's look at a new component
+    /// type, the runtime's at its first instance) is then done on that worker rather than by the first cube of play, a
+    /// saved game's in the board's first frame.
+    /// </summary>
+    public void MakeCubeAhead()
+    {
+        if (cubeTemplate != null) _ = cubeTemplate(engine);
     }
 
     private Ormek_BrickCubeUnit MakeCube()
