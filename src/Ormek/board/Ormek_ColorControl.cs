@@ -25,6 +25,13 @@ public sealed class Ormek_ColorControl : Behaviour
     public int height;
     public float pixelsPerUnit;
 
+    /// <summary>The grey textures of a palette, by entry and variant, with what they were made from.</summary>
+    private sealed record GreySet(Texture[] sources, int preload, int width, int height, Texture[][] greys);
+
+    // The palette whose grey variants were made last. The main scene's prefetch makes them in its scratch build; the
+    // board's first frame then finds them here instead of naming each of the 80 again for the shared art (0.05 ms).
+    private static GreySet? lastGreys;
+
     protected override void Start()
     {
         count = engine.random.Range(0, sprites.Length);
@@ -58,9 +65,25 @@ public sealed class Ormek_ColorControl : Behaviour
         spriteTexs = new Texture[sprites.Length];
         for (int i = 0; i < sprites.Length; i++) spriteTexs[i] = sprites[i].sprite.texture;
         preloadSprite = new Sprite[sprites.Length][];
+        // The shared art never changes what it holds under a name, and the names follow from these very values.
+        var known = Volatile.Read(ref lastGreys);
+        var greys = known != null && known.preload == preload && known.width == width && known.height == height && Same(known.sources, spriteTexs)
+            ? known.greys : null;
+        if (greys != null)
+        {
+            for (int i = 0; i < sprites.Length; i++)
+            {
+                var variants = new Sprite[preload];
+                for (int j = 0; j < preload; j++) variants[j] = Sprite.Whole(greys[i][j], pixelsPerUnit);
+                preloadSprite[i] = variants;
+            }
+            return;
+        }
+        greys = new Texture[sprites.Length][];
         for (int i = 0; i < sprites.Length; i++)
         {
             var variants = new Sprite[preload];
+            greys[i] = new Texture[preload];
             for (int j = 0; j < preload; j++)
             {
                 // Shared by every build of the process (and drawn ahead by the main scene's prefetch): a variant never changes.
@@ -74,10 +97,20 @@ public sealed class Ormek_ColorControl : Behaviour
                     t.Apply();
                     return t;
                 }, keep: source.artKey != null);
+                greys[i][j] = tex;
                 variants[j] = Sprite.Whole(tex, pixelsPerUnit);
             }
             preloadSprite[i] = variants;
         }
+        Volatile.Write(ref lastGreys, new GreySet((Texture[])spriteTexs.Clone(), preload, width, height, greys));
+    }
+
+    private static bool Same(Texture[] a, Texture[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     /// <summary>
