@@ -261,7 +261,7 @@ public sealed class RaylibHost
                 var adNetwork = adNetworkType;
                 Task.Run(() => CompileAhead(adNetwork));
             }
-            world.AfterPresent(engine);
+            world.AfterPresent(engine, width, height);
             // From the first picture on, one step a frame: the picture of the board's unchanging layers gets its place on
             // the card at the window's size, and the rasteriser compiles the world's ways of drawing, so that neither the
             // frame in which the board first appears nor the first grey one does that.

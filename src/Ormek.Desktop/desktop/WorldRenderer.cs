@@ -44,6 +44,8 @@ public sealed class WorldRenderer : IDisposable
     private int waitingWidth, waitingHeight, waitingFrames;
     // The first item left to draw after Prepare, or -1 when the frame was not prepared.
     private int preparedFirst = -1;
+    // True when a frame drew the static run with the rest because the picture no longer held it: it is drawn anew after the present.
+    private bool redrawAfterPresent;
 
     /// <summary>Frames drawn at a new window size before the static picture's target is made at it.</summary>
     private const int settleFrames = 2;
@@ -70,7 +72,7 @@ public sealed class WorldRenderer : IDisposable
         preparedFirst = -1;
         if (ActiveCamera(engine) is not { } cam) return;
         Collect(engine.allBehaviours);
-        preparedFirst = PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));
+        preparedFirst = PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader), mayDefer: true);
     }
 
     /// <summary>Draws the world; after <see cref="Prepare"/> with what it collected, else collecting and preparing here.</summary>
@@ -121,8 +123,10 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>
     /// Brings the cached picture of the lowest run of static sprites up to date; returns the first item left to draw (0
     /// when there is no such run, or when the picture has no target of the window's size yet: see <see cref="AfterPresent"/>).
+    /// With <paramref name="mayDefer"/>, a picture that no longer holds the run (a new scene's first frame) is not drawn
+    /// anew before the frame: the run is drawn with the rest, the same pixels, and the picture after the present.
     /// </summary>
-    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height, bool grey)
+    private int PrepareStatic(Camera cam, float pixelsPerUnit, int width, int height, bool grey, bool mayDefer = false)
     {
         layer.Reset();
         int n = 0;
@@ -158,6 +162,14 @@ public sealed class WorldRenderer : IDisposable
             waitingFrames++;
             return 0;
         }
+        // Drawing the picture makes the rasteriser take its batch at once on this thread (0.1-0.2 ms for the board's
+        // backdrops); after the present that falls in the frame's spare time. Through the grey shader it is drawn now,
+        // as above.
+        if (mayDefer && !grey)
+        {
+            redrawAfterPresent = true;
+            return 0;
+        }
         layer.BeginRedraw(width, height, clear);
         for (int i = 0; i < n; i++)
         {
@@ -178,14 +190,20 @@ public sealed class WorldRenderer : IDisposable
     /// Called after a frame is presented, before the next step: once frames have been drawn at the same new size for
     /// <see cref="settleFrames"/> frames, the static picture's target is made at it and the picture drawn into it here,
     /// in the frame's spare time, from the world as the frame just shown left it. A window being dragged to a new size
-    /// gets no target for each passing size.
+    /// gets no target for each passing size. A picture that a frame left out of date (see <see cref="PrepareStatic"/>)
+    /// is drawn here the same way, at the size just shown.
     /// </summary>
-    public void AfterPresent(Engine engine)
+    public void AfterPresent(Engine engine, int shownWidth, int shownHeight)
     {
-        if (waitingFrames < settleFrames) return;
-        int width = waitingWidth, height = waitingHeight;
-        (waitingWidth, waitingHeight, waitingFrames) = (0, 0, 0);
-        layer.MakeTarget(width, height);
+        int width = shownWidth, height = shownHeight;
+        if (waitingFrames >= settleFrames)
+        {
+            (width, height) = (waitingWidth, waitingHeight);
+            (waitingWidth, waitingHeight, waitingFrames) = (0, 0, 0);
+            layer.MakeTarget(width, height);
+        }
+        else if (!redrawAfterPresent) return;
+        redrawAfterPresent = false;
         if (ActiveCamera(engine) is not { } cam) return;
         Collect(engine.allBehaviours);
         PrepareStatic(cam, 1f / cam.unitsPerPixel, width, height, GrayShader.Wanted(engine.shader));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ormek.platform;
 
@@ -166,7 +167,11 @@ public sealed class Engine
             Interlocked.Increment(ref prefetchesRunning);
             Task.Run(() =>
             {
-                try { prefetch(); }
+                try
+                {
+                    ListsAhead();
+                    prefetch();
+                }
                 finally
                 {
                     Interlocked.Decrement(ref prefetchesRunning);
@@ -211,6 +216,55 @@ public sealed class Engine
         long start = Stopwatch.GetTimestamp();
         long budget = (long)(buildAheadBudgetMs * 0.001 * Stopwatch.Frequency);
         while (RunPartAhead(held) && Stopwatch.GetTimestamp() - start < budget) { }
+        if (held.complete) MakeRoomFor(held);
+    }
+
+    /// <summary>
+    /// Gives the scene's lists the room that adopting <paramref name="h"/> takes: once its build is done, so that the
+    /// activation's frame does not make their arrays anew (the component lists grow from the loading screen's few to
+    /// the whole scene), and again at the adoption, where it is there already unless the build was finished then. With
+    /// room for what the scene's first creation steps add (the sound player's sources and the like) and for the
+    /// first-frame list that every woken component joins, so that the scene's first frame does not copy them again.
+    /// </summary>
+    private void MakeRoomFor(HeldBuild h)
+    {
+        int margin = h.pendingAwake.Count / 8 + 16;
+        roots.EnsureCapacity(roots.Count + h.roots.Count);
+        behaviours.EnsureCapacity(behaviours.Count + h.behaviours.Count + margin);
+        updaters.EnsureCapacity(updaters.Count + h.updaters.Count);
+        pendingAwake.EnsureCapacity(pendingAwake.Count + h.pendingAwake.Count + margin);
+        pendingStart.EnsureCapacity(pendingStart.Count + h.pendingAwake.Count + margin);
+    }
+
+    // Not the library's bulk add: it reaches the list it copies through the collection interfaces, whose first calls
+    // from a new caller cost the activation's frame 0.05-0.1 ms. The roots go one by one; the components, hundreds,
+    // as one block (stored one by one, each new component type would have its first check against the list's type).
+    private static void Append(List<SceneObject> to, List<SceneObject> from)
+    {
+        for (int i = 0; i < from.Count; i++) to.Add(from[i]);
+    }
+
+    private static void Append(List<Behaviour> to, List<Behaviour> from)
+    {
+        int n = to.Count;
+        CollectionsMarshal.SetCount(to, n + from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to)[n..]);
+    }
+
+    /// <summary>
+    /// Runs on throwaway lists the library's list code over the engine's own types that a scene's activation is the first
+    /// to call (the copy of the roots, the adoption of the components built ahead, the removal of the destroyed): the
+    /// runtime sets up an instantiation's parts on their first use, 0.05-0.08 ms each in that frame. Called on a
+    /// worker; it touches nothing of a scene.
+    /// </summary>
+    private static void ListsAhead()
+    {
+        var objects = new List<SceneObject> { null!, null! };
+        _ = objects.ToArray();
+        objects.Remove(null!);
+        var components = new List<Behaviour> { null!, null! };
+        Append(components, new List<Behaviour> { null! });
+        components.RemoveAll(static b => b == null);
     }
 
     /// <summary>Runs the next part of <paramref name="h"/>, seeing its camera and canvas; false once no part is left.</summary>
@@ -242,10 +296,11 @@ public sealed class Engine
     /// <summary>Puts what a build ahead made into the scene, as if it had been made now.</summary>
     private void Adopt(HeldBuild h)
     {
-        roots.AddRange(h.roots);
-        behaviours.AddRange(h.behaviours);
-        updaters.AddRange(h.updaters);
-        pendingAwake.AddRange(h.pendingAwake);
+        MakeRoomFor(h);
+        Append(roots, h.roots);
+        Append(behaviours, h.behaviours);
+        Append(updaters, h.updaters);
+        Append(pendingAwake, h.pendingAwake);
         if (h.compact) compactBehaviours = true;
         mainCamera = h.camera;
         canvas = h.canvas;

@@ -22,17 +22,28 @@ public static class BandQuad
     /// <summary>The eight corners of the bands, plus the four of the middle column when <paramref name="twoColumns"/>.</summary>
     public static Vector3[] Vertices(float f, bool twoColumns)
     {
-        var v = new List<Vector3>(12)
+        // Written straight into the array: a list and its copy cost the backdrop's creation step more than the mesh.
+        var v = new Vector3[twoColumns ? 12 : 8];
+        v[0] = new(-0.5f, 0.5f, 0f);
+        v[1] = new(0.5f, 0.5f, 0f);
+        v[2] = new(0.5f, f, 0f);
+        v[3] = new(0.5f, -f, 0f);
+        v[4] = new(0.5f, -0.5f, 0f);
+        v[5] = new(-0.5f, -0.5f, 0f);
+        v[6] = new(-0.5f, -f, 0f);
+        v[7] = new(-0.5f, f, 0f);
+        if (twoColumns)
         {
-            new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, f, 0f), new(0.5f, -f, 0f),
-            new(0.5f, -0.5f, 0f), new(-0.5f, -0.5f, 0f), new(-0.5f, -f, 0f), new(-0.5f, f, 0f),
-        };
-        if (twoColumns) v.AddRange([new(0f, 0.5f, 0f), new(0f, f, 0f), new(0f, -f, 0f), new(0f, -0.5f, 0f)]);
-        return v.ToArray();
+            v[8] = new(0f, 0.5f, 0f);
+            v[9] = new(0f, f, 0f);
+            v[10] = new(0f, -f, 0f);
+            v[11] = new(0f, -0.5f, 0f);
+        }
+        return v;
     }
 
     /// <summary>A new copy of the triangle list of the one-column or the two-column square.</summary>
-    public static int[] Triangles(bool twoColumns) => (twoColumns ? BandQuad.twoColumns : oneColumn).ToArray();
+    public static int[] Triangles(bool twoColumns) => (int[])(twoColumns ? BandQuad.twoColumns : oneColumn).Clone();
 
     /// <summary>
     /// Adds a mesh holder and a mesh renderer to <paramref name="o"/> (a renderer the scene already put there, with its

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -6,6 +7,7 @@ using Ormek.board;
 using Ormek.content.art;
 using Ormek.effects;
 using Ormek.platform;
+using Ormek.services;
 
 namespace Ormek.scenes;
 
@@ -104,6 +106,7 @@ public static class MainScene
             foreach (var t in typeof(MainScene).Assembly.GetTypes())
                 if (!t.ContainsGenericParameters && !t.IsInterface) Compile(t, compiled);
             WarmRuntimeCode();
+            WarmCreationHooks(scratch);
             CollectionsAhead.Run(typeof(MainScene).Assembly, typeof(Engine).Assembly);
             SetUpStatics(typeof(MainScene).Assembly);
             SetUpStatics(typeof(Engine).Assembly);
@@ -154,6 +157,37 @@ public static class MainScene
         _ = Curves.EaseOut(0.5f);
         _ = Curves.EaseOutCubic(0.5f);
         _ = Curves.EaseIn(0.5f);
+    }
+
+    /// <summary>
+    /// Library and engine code that the creation and first-frame hooks of the sound player and the remote values run
+    /// for the first time in the board's first frame, run here once on the scratch scene and on throwaway values: the
+    /// sound player's first source (the runtime's maker of its type, the engine's look-up of its per-frame hook), the
+    /// registry's look-ups of the services they ask for, the defaults' copy and look-up in a book of their own, the
+    /// fetch's hand-off (a continuation run inline), the stamps' parsing and the banner's draw from a seeded source.
+    /// Nothing here logs, stores or touches the game's own objects.
+    /// </summary>
+    private static void WarmCreationHooks(Engine scratch)
+    {
+        scratch.CreateObject(nameof(AudioSource)).AddComponent<AudioSource>();
+        // The registry's typed look-up of each service these hooks ask for, found and cast on stand-ins.
+        var services = scratch.services;
+        services.Set<IRemoteConfigService>(new FakeRemoteConfigService());
+        services.Set<IWallClock>(new FakeWallClock());
+        services.Set<IAnalyticsService>(new FakeAnalyticsService());
+        services.Set<IPrimaryAdsSdk>(new FakePrimaryAdsSdk());
+        _ = services.Get<IRemoteConfigService>();
+        _ = services.Get<IWallClock>();
+        _ = services.Get<IAnalyticsService>();
+        _ = services.Get<IPrimaryAdsSdk>();
+        var defaults = new Dictionary<string, object>();
+        foreach (var key in RemoteKeys.all) defaults[key.name] = key.builtIn;
+        var book = new RemoteValueBook();
+        book.SetDefaults(defaults);
+        foreach (var key in RemoteKeys.all) _ = book.GetValue(key.name).isRemote;
+        Task.CompletedTask.ContinueWith(static _ => { }, TaskContinuationOptions.ExecuteSynchronously).Wait();
+        _ = long.TryParse("638000000000000000", NumberStyles.None, CultureInfo.InvariantCulture, out _);
+        _ = new Rng(1).Range(0, 2);
     }
 
     // Unoptimised, as the board's code is when it first runs: the arrays are read and written through the runtime's
