@@ -51,6 +51,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteParameter upsertKind;
     private readonly SqliteParameter upsertInt;
     private readonly SqliteParameter upsertText;
+    // The same upsert, stepped straight through the library underneath: a write outside a batch that succeeds at once
+    // runs none of the command's own layers (its reader, its binding of parameters by name), which were about a third of
+    // a write's cost in the board's first frame. Anything else goes through the command.
+    private readonly SQLitePCL.sqlite3_stmt upsertDirect;
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
@@ -111,6 +115,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             upsertInt = upsert.Parameters.Add("$int", SqliteType.Integer);
             upsertText = upsert.Parameters.Add("$text", SqliteType.Text);
             upsert.Prepare();
+            Check(SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle!, upsert.CommandText, out upsertDirect));
 
             delete = connection.CreateCommand();
             delete.CommandText = "DELETE FROM prefs WHERE key = $key";
@@ -122,6 +127,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch
         {
             syncer?.Stop();
+            upsertDirect?.Dispose();
             connection.Dispose();
             throw;
         }
@@ -304,6 +310,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             syncer = null;
             upsert.Dispose();
+            upsertDirect.Dispose();
             delete.Dispose();
             connection.Dispose();
         }
@@ -316,6 +323,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ThrowIfDisposed();
             // The file already holds this value (or the write was refused, and this run keeps it in memory).
             if (cache.TryGetValue(key, out var old) && old == entry) return;
+            if (batch == null && TryUpsertDirect(key, entry))
+            {
+                Committed();
+                cache[key] = entry;
+                warnings.Forget(key);
+                return;
+            }
             upsertKey.Value = key;
             upsertKind.Value = entry.isText ? kindText : kindInt;
             upsertInt.Value = entry.isText ? DBNull.Value : (object)entry.number;
@@ -325,6 +339,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             warnings.Forget(key);
         }
     }
+
+    /// <summary>
+    /// Writes the entry with <see cref="upsertDirect"/>, binding what the command binds; false, having changed nothing,
+    /// when the step does not succeed at once (a lock another program holds, a full disk), for the command to do it
+    /// with its wait and its error.
+    /// </summary>
+    private bool TryUpsertDirect(string key, PreferenceEntry entry)
+    {
+        var st = upsertDirect;
+        try
+        {
+            if (SQLitePCL.raw.sqlite3_bind_text(st, 1, key) != SQLitePCL.raw.SQLITE_OK
+                || SQLitePCL.raw.sqlite3_bind_int64(st, 2, entry.isText ? kindText : kindInt) != SQLitePCL.raw.SQLITE_OK
+                || (entry.isText ? SQLitePCL.raw.sqlite3_bind_null(st, 3) : SQLitePCL.raw.sqlite3_bind_int64(st, 3, entry.number)) != SQLitePCL.raw.SQLITE_OK
+                || (entry.text is { } text ? SQLitePCL.raw.sqlite3_bind_text(st, 4, text) : SQLitePCL.raw.sqlite3_bind_null(st, 4)) != SQLitePCL.raw.SQLITE_OK)
+                return false;
+            return SQLitePCL.raw.sqlite3_step(st) == SQLitePCL.raw.SQLITE_DONE;
+        }
+        finally
+        {
+            SQLitePCL.raw.sqlite3_reset(st);
+            SQLitePCL.raw.sqlite3_clear_bindings(st);
+        }
+    }
+
+    private void Check(int rc) => SqliteException.ThrowExceptionForRC(rc, connection.Handle);
 
     private void Execute(SqliteCommand command, string key)
     {
@@ -425,6 +465,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         upsertInt.Value = 0;
         upsertText.Value = DBNull.Value;
         upsert.ExecuteNonQuery();
+        TryUpsertDirect("", PreferenceEntry.Int(0));
         tx.Rollback();
         upsert.Transaction = null;
     }

@@ -163,12 +163,23 @@ public static class MainScene
     /// Library and engine code that the creation and first-frame hooks of the sound player and the remote values run
     /// for the first time in the board's first frame, run here once on the scratch scene and on throwaway values: the
     /// sound player's first source (the runtime's maker of its type, the engine's look-up of its per-frame hook), the
-    /// defaults' copy and look-up in a book of their own, the fetch's hand-off (a continuation run inline), the stamps'
-    /// parsing and the banner's draw from a seeded source. Nothing here logs, stores or touches the game's own objects.
+    /// registry's look-ups of the services they ask for, the defaults' copy and look-up in a book of their own, the
+    /// fetch's hand-off (a continuation run inline), the stamps' parsing and the banner's draw from a seeded source.
+    /// Nothing here logs, stores or touches the game's own objects.
     /// </summary>
     private static void WarmCreationHooks(Engine scratch)
     {
         scratch.CreateObject(nameof(AudioSource)).AddComponent<AudioSource>();
+        // The registry's typed look-up of each service these hooks ask for, found and cast on stand-ins.
+        var services = scratch.services;
+        services.Set<IRemoteConfigService>(new FakeRemoteConfigService());
+        services.Set<IWallClock>(new FakeWallClock());
+        services.Set<IAnalyticsService>(new FakeAnalyticsService());
+        services.Set<IPrimaryAdsSdk>(new FakePrimaryAdsSdk());
+        _ = services.Get<IRemoteConfigService>();
+        _ = services.Get<IWallClock>();
+        _ = services.Get<IAnalyticsService>();
+        _ = services.Get<IPrimaryAdsSdk>();
         var defaults = new Dictionary<string, object>();
         foreach (var key in RemoteKeys.all) defaults[key.name] = key.builtIn;
         var book = new RemoteValueBook();

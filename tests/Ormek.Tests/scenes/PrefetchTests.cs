@@ -7,6 +7,7 @@ using Ormek.flow;
 using Ormek.boot;
 using Ormek.platform;
 using Ormek.scenes;
+using Ormek.Tests.support;
 
 namespace Ormek.Tests.scenes;
 
@@ -30,6 +31,28 @@ public sealed class PrefetchTests
             .ToList();
         Assert.NotEmpty(textures);
         Assert.All(textures, t => Assert.True(t.id < drawnBefore, $"'{t.name}' was drawn by the build"));
+    }
+
+    [Fact]
+    public void APrefetchLeavesTheLinesAndEventsOfTheMainScenesFirstFramesAsTheyWere()
+    {
+        static (string[] lines, string[] events) FirstFrames(bool prefetch)
+        {
+            using var log = new LogCapture();
+            var host = GameBoot.NewHeadless(seed: 1, prefs: GameBoot.PlayedBefore(), startScene: LoadingScene.Name);
+            if (prefetch) MainScene.Prefetch();
+            host.engine.LoadScene(MainScene.Name);
+            host.Step(3);
+            var analytics = (FakeAnalyticsService)host.engine.services.Get<IAnalyticsService>()!;
+            return ([.. log.lines], [.. analytics.names]);
+        }
+
+        var plain = FirstFrames(prefetch: false);
+        var ahead = FirstFrames(prefetch: true);
+        Assert.Contains("RequestAds", plain.lines);
+        Assert.Contains("app_started", plain.events);
+        Assert.Equal(plain.lines, ahead.lines);
+        Assert.Equal(plain.events, ahead.events);
     }
 
     // A routine with a side effect at its very start, never run before the test.

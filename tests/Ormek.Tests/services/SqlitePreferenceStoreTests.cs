@@ -41,6 +41,21 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreTests, IDisposab
         Assert.Equal(new[] { SqlitePreferenceStore.FileName }, Directory.GetFiles(folder.path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("a\0b")]
+    [InlineData("💎 Öl ü")]
+    public void ATextComesBackExactlyAfterTheStoreIsOpenedAgain(string text)
+    {
+        var store = CreateStore();
+        store.SetString("text", text);
+        store.SetString(text, "as a key");
+        store = Reopen(store);
+
+        Assert.Equal(text, store.GetString("text", "?"));
+        Assert.Equal("as a key", store.GetString(text, "?"));
+    }
+
     public static TheoryData<string> damages => new()
     {
         "random bytes",
