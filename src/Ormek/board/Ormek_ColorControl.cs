@@ -105,6 +105,8 @@ public sealed class Ormek_ColorControl : Behaviour
         Volatile.Write(ref lastGreys, new GreySet((Texture[])spriteTexs.Clone(), preload, width, height, greys));
     }
 
+    internal static void ResetStatics() => lastGreys = null;
+
     private static bool Same(Texture[] a, Texture[] b)
     {
         if (a.Length != b.Length) return false;

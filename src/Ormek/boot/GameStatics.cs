@@ -25,6 +25,7 @@ public static class GameStatics
         VideoAdsController.ResetStatics();
         Ormek_MainObjControl.ResetStatics();
         Ormek_PattemTableObj.ResetStatics();
+        Ormek_ColorControl.ResetStatics();
         PieceTableAsset.ResetStatics();
         Ormek_Startup.ResetStatics();
         Ormek_Loading.ResetStatics();
