@@ -21,6 +21,12 @@ public sealed class Ormek_PattemTableObj
     /// <summary>Draws since the exception rule last started over; set to 0 at every game start.</summary>
     public static int count;
 
+    /// <summary>
+    /// The cubes' offsets of <see cref="listPattemsInfor"/>'s shapes, in its order, when worked out ahead on the worker that
+    /// read the table (see <see cref="Ormek_PattemCreater.WorkOutAhead"/>); the piece maker's creation step takes them.
+    /// </summary>
+    internal Vec2[][]? offsetsAhead;
+
     public Ormek_PattemTableObj(PattemInfor[] listPattemsInfor, LevelData[] levelData)
     {
         if (levelData.Length == 0) throw new ArgumentException("a piece table needs at least one level", nameof(levelData));

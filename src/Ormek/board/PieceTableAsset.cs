@@ -27,7 +27,12 @@ public static class PieceTableAsset
     /// <summary>Reads the shipped table now (on any thread) for the next <see cref="TakeOrLoad"/>; a faulty one is left for that call to report.</summary>
     public static void LoadAhead()
     {
-        try { Volatile.Write(ref ahead, LoadDefault()); }
+        try
+        {
+            var table = LoadDefault();
+            Ormek_PattemCreater.WorkOutAhead(table);
+            Volatile.Write(ref ahead, table);
+        }
         catch (PattemTableException) { }
     }
 
