@@ -64,25 +64,25 @@ public sealed class Ormek_ColorControl : Behaviour
         pixelsPerUnit = first.pixelsPerUnit;
         spriteTexs = new Texture[sprites.Length];
         for (int i = 0; i < sprites.Length; i++) spriteTexs[i] = sprites[i].sprite.texture;
-        preloadSprite = new Sprite[sprites.Length][];
         // The shared art never changes what it holds under a name, and the names follow from these very values.
         var known = Volatile.Read(ref lastGreys);
         var greys = known != null && known.preload == preload && known.width == width && known.height == height && Same(known.sources, spriteTexs)
-            ? known.greys : null;
-        if (greys != null)
-        {
-            for (int i = 0; i < sprites.Length; i++)
-            {
-                var variants = new Sprite[preload];
-                for (int j = 0; j < preload; j++) variants[j] = Sprite.Whole(greys[i][j], pixelsPerUnit);
-                preloadSprite[i] = variants;
-            }
-            return;
-        }
-        greys = new Texture[sprites.Length][];
+            ? known.greys : MakeGreys();
+        preloadSprite = new Sprite[sprites.Length][];
         for (int i = 0; i < sprites.Length; i++)
         {
             var variants = new Sprite[preload];
+            for (int j = 0; j < preload; j++) variants[j] = Sprite.Whole(greys[i][j], pixelsPerUnit);
+            preloadSprite[i] = variants;
+        }
+    }
+
+    /// <summary>The grey variants of every entry, from the shared art (made there when missing); remembered as the last set.</summary>
+    private Texture[][] MakeGreys()
+    {
+        var greys = new Texture[sprites.Length][];
+        for (int i = 0; i < sprites.Length; i++)
+        {
             greys[i] = new Texture[preload];
             for (int j = 0; j < preload; j++)
             {
@@ -90,19 +90,17 @@ public sealed class Ormek_ColorControl : Behaviour
                 var source = spriteTexs[i];
                 float level = j / (float)preload;
                 // Named by its source's art key where there is one, so the cache folder finds it again in a later launch.
-                var tex = SharedArt.Get($"grey {source.artKey ?? "#" + source.id} {j}/{preload} {width}x{height}", () =>
+                greys[i][j] = SharedArt.Get($"grey {source.artKey ?? "#" + source.id} {j}/{preload} {width}x{height}", () =>
                 {
                     var t = new Texture(width, height, $"{source.name} grey {j}/{preload}");
                     BlendToGray(source, t, level);
                     t.Apply();
                     return t;
                 }, keep: source.artKey != null);
-                greys[i][j] = tex;
-                variants[j] = Sprite.Whole(tex, pixelsPerUnit);
             }
-            preloadSprite[i] = variants;
         }
         Volatile.Write(ref lastGreys, new GreySet((Texture[])spriteTexs.Clone(), preload, width, height, greys));
+        return greys;
     }
 
     internal static void ResetStatics() => lastGreys = null;
